@@ -1,0 +1,370 @@
+using System.Numerics;
+using Tarvolt.Engine.Core;
+
+namespace Tarvolt.Engine.Contacts;
+
+/// <summary>
+/// Tests every active shape against the others once a frame and reports what began, goes on and ended.
+/// Broad phase: the shapes are kept sorted by their lower edge (an insertion sort, nearly free because the
+/// order hardly changes between frames) and swept along y, so the cost stays linear in the number of shapes
+/// for a road where things are spread along its length. Nothing here allocates in steady state.
+/// </summary>
+public sealed class ContactSystem
+{
+    private readonly GameEngine _engine;
+    private readonly List<Collider> _all = new();
+    private readonly Dictionary<long, PairState> _pairs = new();
+    private readonly List<long> _ended = new();
+    private readonly List<Touch> _touching = new();
+    private readonly Contact _contact = new();
+    private Collider[] _sorted = new Collider[64];
+    private int _sortedCount;
+    private int _nextId = 1;
+
+    internal ContactSystem(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    public int ShapeCount => _all.Count;
+
+    /// <summary>Pairs tested in the narrow phase during the last contact phase (for the bench).</summary>
+    public int LastNarrowTests { get; private set; }
+
+    internal void Add(Collider collider)
+    {
+        collider.Id = _nextId++;
+        _all.Add(collider);
+    }
+
+    internal void Remove(Collider collider) => _all.Remove(collider);
+
+    internal void Step()
+    {
+        int frame = _engine.Clock.FrameCount;
+        Gather();
+        SortByLowerEdge();
+        FindTouching();
+
+        // Report begins and continues first, then ends, each against the state found above.
+        for (int i = 0; i < _touching.Count; i++)
+        {
+            Touch t = _touching[i];
+            long key = Key(t.A, t.B);
+            bool trigger = t.A.IsTrigger || t.B.IsTrigger;
+            if (_pairs.TryGetValue(key, out PairState state))
+            {
+                if (state.Trigger != trigger)
+                {
+                    // Switched between trigger and solid: the old contact ends and a new one begins.
+                    if (!state.Trigger)
+                    {
+                        ReportEnd(state.A, state.B, t.Point);
+                    }
+
+                    _pairs[key] = new PairState(t.A, t.B, trigger, frame);
+                    ReportBegin(t.A, t.B, trigger, t.Point);
+                    continue;
+                }
+
+                _pairs[key] = new PairState(state.A, state.B, trigger, frame);
+                if (!trigger)
+                {
+                    ReportStay(t.A, t.B, t.Point);
+                }
+            }
+            else
+            {
+                _pairs[key] = new PairState(t.A, t.B, trigger, frame);
+                ReportBegin(t.A, t.B, trigger, t.Point);
+            }
+        }
+
+        _ended.Clear();
+        foreach (KeyValuePair<long, PairState> pair in _pairs)
+        {
+            if (pair.Value.Frame != frame)
+            {
+                _ended.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            PairState state = _pairs[_ended[i]];
+            _pairs.Remove(_ended[i]);
+            if (!state.Trigger)
+            {
+                Vector2 point = (state.A.WorldCentre + state.B.WorldCentre) * 0.5f;
+                ReportEnd(state.A, state.B, point);
+            }
+        }
+    }
+
+    private void Gather()
+    {
+        if (_sorted.Length < _all.Count)
+        {
+            Array.Resize(ref _sorted, Math.Max(_all.Count, _sorted.Length * 2));
+        }
+
+        // Keep last frame's order for the shapes still taking part, then append new ones: the insertion sort
+        // below then finds the array nearly sorted.
+        _sortStamp++;
+        int write = 0;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            Collider c = _sorted[i];
+            if (c.Registered && Takes(c))
+            {
+                c.SortStamp = _sortStamp;
+                _sorted[write++] = c;
+            }
+        }
+
+        for (int i = 0; i < _all.Count; i++)
+        {
+            Collider c = _all[i];
+            if (c.SortStamp != _sortStamp && Takes(c))
+            {
+                c.SortStamp = _sortStamp;
+                _sorted[write++] = c;
+            }
+        }
+
+        for (int i = write; i < _sortedCount; i++)
+        {
+            _sorted[i] = null!;
+        }
+
+        _sortedCount = write;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            _sorted[i].UpdateWorldShape();
+        }
+    }
+
+    private int _sortStamp;
+
+    private static bool Takes(Collider c) => c.Enabled && c.SceneObject.ActiveInHierarchy;
+
+    private void SortByLowerEdge()
+    {
+        for (int i = 1; i < _sortedCount; i++)
+        {
+            Collider c = _sorted[i];
+            float key = c.MinY;
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].MinY > key)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = c;
+        }
+    }
+
+    private void FindTouching()
+    {
+        _touching.Clear();
+        int tests = 0;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            Collider a = _sorted[i];
+            for (int j = i + 1; j < _sortedCount; j++)
+            {
+                Collider b = _sorted[j];
+                if (b.MinY > a.MaxY)
+                {
+                    break;
+                }
+
+                if (b.MinX > a.MaxX || b.MaxX < a.MinX || (a.IsStatic && b.IsStatic) || a.SceneObject == b.SceneObject)
+                {
+                    continue;
+                }
+
+                tests++;
+                if (Overlap(a, b))
+                {
+                    Vector2 point = new(
+                        (MathF.Max(a.MinX, b.MinX) + MathF.Min(a.MaxX, b.MaxX)) * 0.5f,
+                        (MathF.Max(a.MinY, b.MinY) + MathF.Min(a.MaxY, b.MaxY)) * 0.5f);
+                    _touching.Add(a.Id < b.Id ? new Touch(a, b, point) : new Touch(b, a, point));
+                }
+            }
+        }
+
+        LastNarrowTests = tests;
+    }
+
+    private void ReportBegin(Collider a, Collider b, bool trigger, Vector2 point)
+    {
+        if (trigger)
+        {
+            SendTrigger(a, b);
+            SendTrigger(b, a);
+        }
+        else
+        {
+            SendSolid(a, b, point, SolidStep.Begin);
+            SendSolid(b, a, point, SolidStep.Begin);
+        }
+    }
+
+    private void ReportStay(Collider a, Collider b, Vector2 point)
+    {
+        SendSolid(a, b, point, SolidStep.Stay);
+        SendSolid(b, a, point, SolidStep.Stay);
+    }
+
+    private void ReportEnd(Collider a, Collider b, Vector2 point)
+    {
+        SendSolid(a, b, point, SolidStep.End);
+        SendSolid(b, a, point, SolidStep.End);
+    }
+
+    private void SendTrigger(Collider to, Collider other)
+    {
+        SceneObject obj = to.SceneObject;
+        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        List<Component> list = obj.ComponentList;
+        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        {
+            Component c = list[i];
+            try
+            {
+                c.OnTriggerBegin(other);
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportException(obj.Name + "/" + c.GetType().Name + ".OnTriggerBegin", ex);
+            }
+        }
+    }
+
+    private void SendSolid(Collider to, Collider other, Vector2 point, SolidStep step)
+    {
+        SceneObject obj = to.SceneObject;
+        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        List<Component> list = obj.ComponentList;
+        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        {
+            Component c = list[i];
+            _contact.Set(other, point);
+            try
+            {
+                switch (step)
+                {
+                    case SolidStep.Begin: c.OnCollisionBegin(_contact); break;
+                    case SolidStep.Stay: c.OnCollisionStay(_contact); break;
+                    default: c.OnCollisionEnd(_contact); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportException(obj.Name + "/" + c.GetType().Name + ".OnCollision" + step, ex);
+            }
+        }
+    }
+
+    private static long Key(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
+
+    internal static bool Overlap(Collider a, Collider b)
+    {
+        bool ac = a.Kind == ShapeKind.Circle;
+        bool bc = b.Kind == ShapeKind.Circle;
+        if (ac && bc)
+        {
+            float r = a.WorldRadius + b.WorldRadius;
+            return Vector2.DistanceSquared(a.WorldCentre, b.WorldCentre) < r * r;
+        }
+
+        if (ac)
+        {
+            return CirclePolygon(a.WorldCentre, a.WorldRadius, b.WorldPoints);
+        }
+
+        if (bc)
+        {
+            return CirclePolygon(b.WorldCentre, b.WorldRadius, a.WorldPoints);
+        }
+
+        return !Separated(a.WorldPoints, b.WorldPoints) && !Separated(b.WorldPoints, a.WorldPoints);
+    }
+
+    // Separating axis test over the edge normals of the first polygon.
+    private static bool Separated(Vector2[] p, Vector2[] q)
+    {
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector2 e = p[(i + 1) % p.Length] - p[i];
+            Vector2 n = new(e.Y, -e.X);
+            float minP = float.MaxValue, maxP = float.MinValue, minQ = float.MaxValue, maxQ = float.MinValue;
+            for (int k = 0; k < p.Length; k++)
+            {
+                float d = Vector2.Dot(n, p[k]);
+                minP = MathF.Min(minP, d);
+                maxP = MathF.Max(maxP, d);
+            }
+
+            for (int k = 0; k < q.Length; k++)
+            {
+                float d = Vector2.Dot(n, q[k]);
+                minQ = MathF.Min(minQ, d);
+                maxQ = MathF.Max(maxQ, d);
+            }
+
+            if (maxP <= minQ || maxQ <= minP)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool CirclePolygon(Vector2 c, float r, Vector2[] poly)
+    {
+        bool inside = true;
+        float best = float.MaxValue;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            Vector2 a = poly[i];
+            Vector2 b = poly[(i + 1) % poly.Length];
+            Vector2 e = b - a;
+            float cross = (e.X * (c.Y - a.Y)) - (e.Y * (c.X - a.X));
+            if (cross < 0f)
+            {
+                inside = false;
+            }
+
+            float len2 = e.LengthSquared();
+            float t = len2 > 0f ? Math.Clamp(Vector2.Dot(c - a, e) / len2, 0f, 1f) : 0f;
+            float d2 = Vector2.DistanceSquared(c, a + (e * t));
+            best = MathF.Min(best, d2);
+        }
+
+        return inside || best < r * r;
+    }
+
+    private enum SolidStep
+    {
+        Begin,
+        Stay,
+        End,
+    }
+
+    private readonly record struct Touch(Collider A, Collider B, Vector2 Point);
+
+    private readonly record struct PairState(Collider A, Collider B, bool Trigger, int Frame);
+}

@@ -1,0 +1,8 @@
+namespace Tarvolt.Engine.Contacts;
+
+public enum ShapeKind
+{
+    Box,
+    Circle,
+    Polygon,
+}

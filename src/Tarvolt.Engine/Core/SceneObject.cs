@@ -1,0 +1,148 @@
+namespace Tarvolt.Engine.Core;
+
+/// <summary>
+/// An object of a scene: a transform, components, a tag and an active flag. An object made as a template is
+/// stored outside the scene and only copied into it (see <see cref="GameEngine.Instantiate"/>).
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(string name, GameEngine? engine, bool isTemplate)
+    {
+        Name = name;
+        Engine = engine;
+        IsTemplate = isTemplate;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Compared on contact: "Player", "enemy", "truck", "hole", "wall", "potholes", "petrol".</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public Transform Transform { get; }
+
+    /// <summary>The engine this object lives in; null only for a template made without one.</summary>
+    public GameEngine? Engine { get; internal set; }
+
+    public bool IsTemplate { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Kept when another scene is loaded (set on the root object).</summary>
+    public bool SurvivesLoads { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return !IsDestroyed;
+        }
+    }
+
+    public int ComponentCount => _components.Count;
+
+    /// <summary>True while the object is part of the running scene (not a template, not destroyed).</summary>
+    public bool IsLive => !IsTemplate && !IsDestroyed && Engine != null;
+
+    public Component GetComponentAt(int index) => _components[index];
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        if (!active && IsLive)
+        {
+            Engine!.OnDeactivated(this);
+        }
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>The first component of the type on this object or any descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        T? own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            T? found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void AttachComponent(Component component)
+    {
+        component.Bind(this);
+        _components.Add(component);
+        if (IsLive)
+        {
+            Engine!.Register(component);
+        }
+    }
+
+    internal void OnParentChanged()
+    {
+        if (IsLive && !ActiveInHierarchy)
+        {
+            Engine!.OnDeactivated(this);
+        }
+    }
+
+    internal List<Component> ComponentList => _components;
+}

@@ -1,0 +1,6 @@
+namespace Tarvolt.Engine.Platform;
+
+public interface IClipboard
+{
+    void SetText(string text);
+}

@@ -1,0 +1,47 @@
+using Tarvolt.Engine.Core;
+
+namespace Tarvolt.Engine.UI;
+
+/// <summary>
+/// A button: a pointer press and release over its rectangle, or Enter/Space/gamepad A while it has the focus,
+/// runs its click listeners in order.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private List<Action> _listeners = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsFocused => SceneObject.IsLive && Engine.Ui.Focused == this;
+
+    /// <summary>True while the pointer holds the button down (for the pressed look).</summary>
+    public bool IsPressed => SceneObject.IsLive && Engine.Ui.Pressed == this;
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Runs the click listeners, as a press would.</summary>
+    public void Click()
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try
+            {
+                _listeners[i]();
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(SceneObject.Name + "/UiButton.Click", ex);
+            }
+        }
+    }
+
+    protected internal override void OnCloned() => _listeners = new List<Action>(_listeners);
+
+    internal override void OnRegister(GameEngine engine) => engine.Ui.AddButton(this);
+
+    internal override void OnUnregister(GameEngine engine) => engine.Ui.RemoveButton(this);
+}

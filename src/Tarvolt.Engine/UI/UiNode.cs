@@ -1,0 +1,13 @@
+using Tarvolt.Engine.Core;
+
+namespace Tarvolt.Engine.UI;
+
+/// <summary>One visible element of the user-interface layer, in draw order, with its rectangle worked out.</summary>
+public readonly record struct UiNode(
+    SceneObject Object,
+    UiScaler Canvas,
+    LayoutRect Rect,
+    UiImage? Image,
+    UiText? Text,
+    UiButton? Button,
+    float Scale);
