@@ -1,0 +1,50 @@
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.UI;
+using Tarvolt.Game.GameRules;
+using Tarvolt.Game.Player;
+using Tarvolt.Game.Screens;
+using Tarvolt.Game.Services;
+using Tarvolt.Game.Traffic;
+using Tarvolt.Game.World;
+
+namespace Tarvolt.Game.Scenes;
+
+/// <summary>
+/// The race scene's main objects, as the builder made them: the parts of the builder fill and wire them,
+/// and tests reach the scene through the same references.
+/// </summary>
+public sealed class RaceScene
+{
+    public RaceScene(GameEngine engine)
+    {
+        Engine = engine;
+    }
+
+    public GameEngine Engine { get; }
+
+    public Camera Camera { get; set; } = null!;
+
+    public GameManager GameManager { get; set; } = null!;
+
+    public AudioManager Audio { get; set; } = null!;
+
+    public BackgroundManager Background { get; set; } = null!;
+
+    public EnemyManager Traffic { get; set; } = null!;
+
+    public PlayerManager Player { get; set; } = null!;
+
+    public GUIManager Gui { get; set; } = null!;
+
+    /// <summary>The screen root: the race's user-interface layer (reference 720 x 1280).</summary>
+    public SceneObject ScreenRoot { get; set; } = null!;
+
+    public UiScaler Scaler { get; set; } = null!;
+
+    /// <summary>The countdown picture of the start sequence (a UI image, hidden until the countdown).</summary>
+    public UiImage? Countdown { get; set; }
+
+    /// <summary>The last race scene built, for tests and the autoplay driver.</summary>
+    public static RaceScene? Current { get; internal set; }
+}

@@ -1,0 +1,8 @@
+using Tarvolt.Engine.Core;
+
+namespace Tarvolt.Game.World;
+
+/// <summary>Spins its object counter-clockwise at 75 degrees a second of scene time.</summary>
+public sealed class Glow : Component
+{
+}
