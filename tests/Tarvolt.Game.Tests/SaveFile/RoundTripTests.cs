@@ -5,6 +5,9 @@ namespace Tarvolt.Game.Tests.SaveFile;
 
 public sealed class RoundTripTests : SaveStateTest
 {
+    /// <summary>The gift that makes the file exactly 1 MiB: 228 bytes, a 3-byte length, the gift, the end.</summary>
+    private const int LargestGift = (1 << 20) - 228 - 3 - 1;
+
     private static readonly Dictionary<string, SavedValues> Saves = new()
     {
         ["start values"] = SavedValues.FirstLaunch,
@@ -17,6 +20,7 @@ public sealed class RoundTripTests : SaveStateTest
         ["gift of 20000 bytes"] = new SavedValues(1, 1, 2, 1, 3, 9, string.Concat(Enumerable.Repeat("🚗", 5000))),
         ["non-ASCII gift"] = new SavedValues(0, 1, 3000, 1, 5, 2, "Öl über Straße — 燃料 🚗 ñ"),
         ["gift with control characters"] = new SavedValues(0, 0, 0, 1, 0, 0, "a\0b\r\n\"c\"\\"),
+        ["largest gift a save file holds"] = new SavedValues(0, 0, 0, 1, 0, 0, new string('x', LargestGift)),
     };
 
     public static TheoryData<string> SaveNames => new(Saves.Keys);
@@ -125,11 +129,12 @@ public sealed class RoundTripTests : SaveStateTest
     {
         SaveManager.SaveFile();
         byte[] earlier = Disk.SaveFile;
-        SaveManager.gift = new string('x', 2 << 20);
+        SaveManager.gift = new string('x', LargestGift + 1);
 
         var error = Assert.Throws<InvalidOperationException>(SaveManager.SaveFile);
 
         Assert.Contains("more than", error.Message);
         Assert.Same(earlier, Disk.SaveFile);
+        Assert.Equal(1, Disk.WriteCount);
     }
 }
