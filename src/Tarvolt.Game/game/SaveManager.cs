@@ -4,37 +4,133 @@ using Tarvolt.Engine.Platform;
 namespace Tarvolt.Game.GameRules;
 
 /// <summary>
-/// The shared run state: read and written directly by every scene; survives scene loads. The first seven
-/// fields are the saved progress (see <see cref="SaveFile"/>).
+/// The shared run state: static fields that every scene and controller reads and writes directly and that
+/// survive scene loads for as long as the game runs. The first seven are the saved progress, which
+/// <see cref="SaveFile"/> writes to "data.dat" and <see cref="LoadFile"/> reads back at the next launch; the
+/// others last until the game closes. Touched only from the frame thread.
 /// </summary>
 public static class SaveManager
 {
+    /// <summary>The chosen level: 0 ("Normal") or 1 ("Hard").</summary>
     public static int level = 0;
+
+    /// <summary>The steering choice.</summary>
     public static ControlType controlType = ControlType.TOUCH;
+
+    /// <summary>The best run score.</summary>
     public static int highScore = 0;
+
+    /// <summary>1 = sound on, 0 = sound off.</summary>
     public static int audioEnabled = 1;
+
+    /// <summary>How many times the main menu has opened.</summary>
     public static int playCounts = 0;
+
+    /// <summary>Carried through the save file unchanged.</summary>
     public static int versionCode = 0;
-    public static string gift = string.Empty;
+
+    /// <summary>Carried through the save file unchanged.</summary>
+    public static string gift = "";
+
+    /// <summary>The next race start shows the countdown pictures. Not saved.</summary>
     public static bool firstPlay = true;
+
+    /// <summary>The course within the level, 0 to 3. Not saved.</summary>
     public static int courseIndex = 0;
+
+    /// <summary>The run score, kept across the courses of a run. Not saved.</summary>
     public static int score = 0;
-    public static float enemySpeed = 0f;
+
+    /// <summary>The traffic's own forward speed, world units per second. Not saved.</summary>
+    public static float enemySpeed = 0;
+
+    /// <summary>The run's one revive has been used. Not saved.</summary>
     public static bool relivePlayer = false;
 
-    public static IFileSystem? FileSystem { get; set; }
+    private static readonly string fileName = "data.dat";
 
-    public static EventLog? Events { get; set; }
+    /// <summary>Where the save file lives. Set by the host before the main menu opens.</summary>
+    public static IFileSystem? FileSystem;
 
-    // Placeholder until the save file lands: keeps callers compiling.
+    /// <summary>The events log for "save" and "load" lines, when somebody reads it.</summary>
+    public static EventLog? Events;
+
+    /// <summary>
+    /// Writes the saved progress to "data.dat". The new file replaces the old one in a single step, so a
+    /// save that fails half-way (full disk, the game killed) leaves the previous save whole. A failure is
+    /// passed on to the caller.
+    /// </summary>
     public static void SaveFile()
     {
+        IFileSystem fileSystem = RequireFileSystem();
+        string path = SavePath(fileSystem);
+        var data = new PlayerData
+        {
+            level = level,
+            controlType = controlType == ControlType.TILT ? 1 : 0,
+            highScore = highScore,
+            audioEnabled = audioEnabled,
+            playCounts = playCounts,
+            versionCode = versionCode,
+            gift = gift,
+        };
+
+        try
+        {
+            byte[] file = PlayerDataWriter.Write(data);
+            fileSystem.WriteAllBytesAtomically(path, file);
+            Events?.Begin("save").Bool("ok", true).Int("bytes", file.Length).End();
+        }
+        catch (Exception e)
+        {
+            Events?.Begin("save").Bool("ok", false).Str("error", e.Message).End();
+            throw;
+        }
     }
 
+    /// <summary>
+    /// Reads "data.dat" into the saved progress, writing it first from the current state when there is
+    /// none (the first launch). An unreadable or damaged file is passed on to the caller as an exception
+    /// before any field has changed; the next save then replaces it.
+    /// </summary>
     public static void LoadFile()
     {
+        IFileSystem fileSystem = RequireFileSystem();
+        string path = SavePath(fileSystem);
+        try
+        {
+            if (!fileSystem.Exists(path))
+            {
+                SaveFile();
+            }
+
+            if (!fileSystem.Exists(path))
+            {
+                Events?.Begin("load").Bool("ok", false).Str("error", "no save file after the first save").End();
+                return;
+            }
+
+            byte[] file = ReadCapped(fileSystem, path);
+            PlayerData data = PlayerDataReader.Read(file);
+
+            level = data.level;
+            controlType = data.controlType != 0 ? ControlType.TILT : ControlType.TOUCH;
+            highScore = data.highScore;
+            audioEnabled = data.audioEnabled;
+            playCounts = data.playCounts;
+            versionCode = data.versionCode;
+            gift = data.gift;
+
+            Events?.Begin("load").Bool("ok", true).Int("bytes", file.Length).End();
+        }
+        catch (Exception e)
+        {
+            Events?.Begin("load").Bool("ok", false).Str("error", e.Message).End();
+            throw;
+        }
     }
 
+    /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
     public static void ResetToStartValues()
     {
         level = 0;
@@ -43,11 +139,54 @@ public static class SaveManager
         audioEnabled = 1;
         playCounts = 0;
         versionCode = 0;
-        gift = string.Empty;
+        gift = "";
         firstPlay = true;
         courseIndex = 0;
         score = 0;
-        enemySpeed = 0f;
+        enemySpeed = 0;
         relivePlayer = false;
+    }
+
+    private static IFileSystem RequireFileSystem() =>
+        FileSystem ?? throw new InvalidOperationException("SaveManager.FileSystem is not set");
+
+    private static string SavePath(IFileSystem fileSystem) => fileSystem.PersistentDataPath + "/" + fileName;
+
+    /// <summary>Reads the whole file, refusing one larger than any save file can be.</summary>
+    private static byte[] ReadCapped(IFileSystem fileSystem, string path)
+    {
+        using Stream stream = fileSystem.OpenRead(path);
+        int limit = PlayerDataLayout.MaxFileLength;
+        if (stream.CanSeek && stream.Length > limit)
+        {
+            throw new InvalidDataException(
+                $"save file refused: the file is {stream.Length} bytes, more than the {limit} a save file can hold");
+        }
+
+        byte[] buffer = new byte[stream.CanSeek ? (int)stream.Length + 1 : 4096];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (buffer.Length > limit)
+                {
+                    throw new InvalidDataException(
+                        $"save file refused: the file is more than the {limit} bytes a save file can hold");
+                }
+
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, limit + 1));
+            }
+
+            int read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+            {
+                break;
+            }
+
+            length += read;
+        }
+
+        return length == buffer.Length ? buffer : buffer[..length];
     }
 }

@@ -1,0 +1,21 @@
+using Tarvolt.Engine.Platform;
+using Tarvolt.Game.GameRules;
+using Tarvolt.SaveSoak;
+
+// Saves the progress into data.dat in the folder given on the command line, over and over, until the
+// process is killed. Used to check that a save cut off at any moment never leaves a broken file.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Tarvolt.SaveSoak <data folder>");
+    return 2;
+}
+
+SaveManager.FileSystem = new DiskFileSystem(args[0]);
+Console.WriteLine("ready");
+Console.Out.Flush();
+
+for (int counter = 0; ; counter = counter == int.MaxValue ? 0 : counter + 1)
+{
+    SoakState.Apply(counter);
+    SaveManager.SaveFile();
+}

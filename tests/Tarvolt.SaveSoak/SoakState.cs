@@ -1,0 +1,44 @@
+using Tarvolt.Game.GameRules;
+
+namespace Tarvolt.SaveSoak;
+
+/// <summary>
+/// The two kinds of progress the soak alternates between. They differ in every saved field and in file
+/// length, so a file mixing two saves cannot pass as either.
+/// </summary>
+public static class SoakState
+{
+    /// <summary>A gift long enough to need a two-byte length and to make odd saves longer than even ones.</summary>
+    public static readonly string LongGift = string.Concat(Enumerable.Repeat("Öl über Straße 🚗 ", 12));
+
+    /// <summary>Puts the progress of save number <paramref name="counter"/> into the shared run state.</summary>
+    public static void Apply(int counter)
+    {
+        bool odd = (counter & 1) == 1;
+        SaveManager.highScore = counter;
+        SaveManager.playCounts = counter;
+        SaveManager.level = odd ? 1 : 0;
+        SaveManager.controlType = odd ? ControlType.TILT : ControlType.TOUCH;
+        SaveManager.audioEnabled = odd ? 0 : 1;
+        SaveManager.versionCode = odd ? 200 : 100;
+        SaveManager.gift = odd ? LongGift : "";
+    }
+
+    /// <summary>True when the shared run state holds exactly the progress of one save of the soak.</summary>
+    public static bool IsWholeSave(out string description)
+    {
+        int counter = SaveManager.highScore;
+        bool odd = (counter & 1) == 1;
+        description =
+            $"highScore {counter}, playCounts {SaveManager.playCounts}, level {SaveManager.level}, " +
+            $"controlType {SaveManager.controlType}, audio {SaveManager.audioEnabled}, " +
+            $"versionCode {SaveManager.versionCode}, gift of {SaveManager.gift.Length} chars";
+        return counter >= 0
+            && SaveManager.playCounts == counter
+            && SaveManager.level == (odd ? 1 : 0)
+            && SaveManager.controlType == (odd ? ControlType.TILT : ControlType.TOUCH)
+            && SaveManager.audioEnabled == (odd ? 0 : 1)
+            && SaveManager.versionCode == (odd ? 200 : 100)
+            && SaveManager.gift == (odd ? LongGift : "");
+    }
+}
