@@ -13,8 +13,9 @@ public static class SingleInstance
     {
         ArgumentNullException.ThrowIfNull(self);
 
-        // A published instance whose object is gone (a test's engine, say) no longer counts.
-        if (instance != null && instance.SceneObject.IsDestroyed)
+        // A published instance whose object is gone, or that belongs to another engine (an earlier test's),
+        // no longer counts.
+        if (instance != null && (instance.SceneObject.IsDestroyed || instance.SceneObject.Engine != self.SceneObject.Engine))
         {
             instance = null;
         }
