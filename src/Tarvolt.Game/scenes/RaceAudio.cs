@@ -1,5 +1,6 @@
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
+using Tarvolt.Game.Art.Sound;
 using Tarvolt.Game.Services;
 
 namespace Tarvolt.Game.Scenes;
@@ -9,25 +10,26 @@ public static class RaceAudio
 {
     public static AudioManager Build(GameEngine engine)
     {
+        SoundBook sounds = GameAssets.Sounds;
         SceneObject obj = engine.CreateObject("AudioManager");
         AudioManager audio = obj.AddComponent<AudioManager>();
-        audio.engineSource = AddSource(engine, obj, "Engine", Silence("engine"), loop: true, volume: 0.6f);
-        audio.lowPetrolSource = AddSource(engine, obj, "LowPetrol", Silence("low-petrol"), loop: true, volume: 0.7f);
+        audio.engineSource = AddSource(engine, obj, "Engine", sounds.Engine, loop: true, volume: 0.55f);
+        audio.lowPetrolSource = AddSource(engine, obj, "LowPetrol", sounds.LowPetrol, loop: true, volume: 0.6f);
         audio.effectSource = AddSource(engine, obj, "Effects", null, loop: false, volume: 1f);
-        audio.bonusTimeRedundantSource = AddSource(engine, obj, "BonusCount", Silence("bonus-count"), loop: true, volume: 0.8f);
-        audio.startGame = Silence("start-game");
-        audio.button = Silence("button");
-        audio.count1 = Silence("count1");
-        audio.explosion = Silence("explosion");
-        audio.getPetrol = Silence("get-petrol");
-        audio.superMan = Silence("superman");
-        audio.truck = Silence("truck");
-        audio.impact = Silence("impact");
-        audio.slowSpeed = Silence("slow-speed");
-        audio.enemyMove = Silence("enemy-move");
-        audio.gameOver = Silence("game-over");
-        audio.checkPoint = Silence("checkpoint");
-        audio.goal = Silence("goal");
+        audio.bonusTimeRedundantSource = AddSource(engine, obj, "BonusCount", sounds.BonusCount, loop: true, volume: 0.7f);
+        audio.startGame = sounds.StartGame;
+        audio.button = sounds.Button;
+        audio.count1 = sounds.Count1;
+        audio.explosion = sounds.Explosion;
+        audio.getPetrol = sounds.GetPetrol;
+        audio.superMan = sounds.SuperMan;
+        audio.truck = sounds.Truck;
+        audio.impact = sounds.Impact;
+        audio.slowSpeed = sounds.SlowSpeed;
+        audio.enemyMove = sounds.EnemyMove;
+        audio.gameOver = sounds.GameOver;
+        audio.checkPoint = sounds.CheckPoint;
+        audio.goal = sounds.Goal;
         return audio;
     }
 
@@ -40,6 +42,4 @@ public static class RaceAudio
         source.Volume = volume;
         return source;
     }
-
-    private static SoundClip Silence(string name) => new(name, new short[2205], 22050);
 }
