@@ -15,14 +15,14 @@ internal static class HudLayout
     public const float FooterHeight = 110f;
 
     // The top row: fuel (left) with the speedometer under it, pause (middle), score (right).
-    public static readonly Vector2 FuelBadge = new(230f, 120f);
-    public static readonly Vector2 FuelLabel = new(96f, 40f);
-    public static readonly Vector2 FuelValue = new(110f, 60f);
-    public static readonly Vector2 FuelGauge = new(206f, 18f);
+    public static readonly Vector2 FuelBadge = new(240f, 120f);
+    public static readonly Vector2 FuelLabel = new(90f, 40f);
+    public static readonly Vector2 FuelValue = new(120f, 60f);
+    public static readonly Vector2 FuelGauge = new(216f, 18f);
     public const float FuelValueFont = 52f;
 
-    public static readonly Vector2 SpeedBadge = new(230f, 96f);
-    public static readonly Vector2 SpeedLabel = new(96f, 40f);
+    public static readonly Vector2 SpeedBadge = new(240f, 96f);
+    public static readonly Vector2 SpeedLabel = new(100f, 40f);
     public static readonly Vector2 SpeedValue = new(110f, 60f);
     public const float SpeedBadgeTop = Margin + 120f + 12f;
 
@@ -58,8 +58,8 @@ internal static class HudLayout
     public const float SplashLevelFont = 36f;
 
     /// <summary>The course-end curtain's width when it comes in; it then covers the whole width.</summary>
-    public const float SplashEndStartWidth = 360f;
-    public const float SplashEndFont = 44f;
+    public const float SplashEndStartWidth = 480f;
+    public const float SplashEndFont = 40f;
 
     // The pause panel.
     public static readonly Vector2 PauseCard = new(560f, 660f);

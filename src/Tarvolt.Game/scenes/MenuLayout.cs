@@ -9,8 +9,8 @@ namespace Tarvolt.Game.Scenes;
 /// </summary>
 internal static class MenuLayout
 {
-    public static readonly Vector2 Title = new(640f, 160f);
-    public const float TitleFont = 120f;
+    public static readonly Vector2 Title = new(640f, 140f);
+    public const float TitleFont = 104f;
     public const float TitleY = 0.86f;
 
     public static readonly Vector2 Best = new(600f, 64f);
@@ -43,7 +43,7 @@ internal static class MenuLayout
     public static readonly Vector2 FeedbackCard = new(600f, 480f);
     public static readonly Vector2 QuitCard = new(600f, 380f);
     public static readonly Vector2 CardLine = new(560f, 60f);
-    public const float CardTitleFont = 44f;
-    public const float HalfButtonX = 130f;
+    public const float CardTitleFont = 40f;
+    public const float HalfButtonX = 140f;
     public const float LoadingFont = 48f;
 }

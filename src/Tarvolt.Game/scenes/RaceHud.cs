@@ -81,8 +81,9 @@ public static class RaceHud
         Corner(fuel, new Vector2(0f, 1f), new Vector2(m, -m), HudLayout.FuelBadge);
         Corner(UiKit.Text(engine, fuel.Transform, "FuelLabel", "FUEL", UiLayout.LabelFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 1f), new Vector2(12f, -14f), HudLayout.FuelLabel);
         gui.fuelTime = Corner(UiKit.Text(engine, fuel.Transform, "FuelTime", "100", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 1f), new Vector2(-12f, -4f), HudLayout.FuelValue);
-        Corner(UiKit.Image(engine, fuel.Transform, "FuelGaugeBack", UiKit.GaugeBack), new Vector2(0.5f, 0f), new Vector2(0f, 14f), HudLayout.FuelGauge);
-        UiImage gauge = Corner(UiKit.Image(engine, fuel.Transform, "FuelGauge", UiKit.Gauge), new Vector2(0.5f, 0f), new Vector2(0f, 14f), HudLayout.FuelGauge);
+        UiImage track = Corner(UiKit.Image(engine, fuel.Transform, "FuelGaugeBack", UiKit.GaugeBack), new Vector2(0.5f, 0f), new Vector2(0f, 14f), HudLayout.FuelGauge);
+        UiImage gauge = UiKit.Image(engine, track.Transform, "FuelGauge", UiKit.Gauge);
+        gauge.SceneObject.GetComponent<UiRect>()!.Stretch();
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = 1f;
         gui.fuelImg = gauge;

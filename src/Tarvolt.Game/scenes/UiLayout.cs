@@ -23,7 +23,7 @@ internal static class UiLayout
     public static readonly Vector2 PanelButton = new(420f, 96f);
 
     /// <summary>One of two buttons side by side on a panel.</summary>
-    public static readonly Vector2 HalfButton = new(240f, 96f);
+    public static readonly Vector2 HalfButton = new(260f, 96f);
 
     /// <summary>A square icon button (pause, the audio switch).</summary>
     public static readonly Vector2 IconButton = new(100f, 100f);
