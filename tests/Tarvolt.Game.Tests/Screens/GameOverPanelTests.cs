@@ -25,9 +25,9 @@ public sealed class GameOverPanelTests
         Assert.Equal(["https://store.example.com/c"], game.Links.Opened);
 
         // Laid out in one row inside the strip, without overlapping.
-        LayoutRect strip = RectOf(game, game.Race.Gui.moreGamesGroupContent!.SceneObject);
-        LayoutRect a = RectOf(game, tiles[0].SceneObject);
-        LayoutRect b = RectOf(game, tiles[1].SceneObject);
+        LayoutRect strip = RectOf(game.Race.Gui.moreGamesGroupContent!.SceneObject);
+        LayoutRect a = RectOf(tiles[0].SceneObject);
+        LayoutRect b = RectOf(tiles[1].SceneObject);
         Assert.True(a.XMax <= b.X);
         Assert.True(a.X >= strip.X && b.XMax <= strip.XMax);
     }
@@ -44,8 +44,8 @@ public sealed class GameOverPanelTests
 
         List<UiButton> tiles = Tiles(game);
         Assert.Equal(6, tiles.Count);
-        LayoutRect strip = RectOf(game, game.Race.Gui.moreGamesGroupContent!.SceneObject);
-        LayoutRect[] rects = tiles.Select(t => RectOf(game, t.SceneObject)).OrderBy(r => r.X).ToArray();
+        LayoutRect strip = RectOf(game.Race.Gui.moreGamesGroupContent!.SceneObject);
+        LayoutRect[] rects = tiles.Select(t => RectOf(t.SceneObject)).OrderBy(r => r.X).ToArray();
         Assert.True(rects[0].X >= strip.X - 0.01f && rects[^1].XMax <= strip.XMax + 0.01f);
         for (int i = 1; i < rects.Length; i++)
         {
@@ -143,5 +143,5 @@ public sealed class GameOverPanelTests
     private static List<UiButton> Tiles(GameFixture game) =>
         game.Engine.FindAll<UiButton>().Where(b => b.SceneObject.Name == "MoreGamesTile").ToList();
 
-    private static LayoutRect RectOf(GameFixture game, Engine.Core.SceneObject obj) => obj.GetComponent<UiRect>()!.Rect;
+    private static LayoutRect RectOf(Engine.Core.SceneObject obj) => obj.GetComponent<UiRect>()!.Rect;
 }

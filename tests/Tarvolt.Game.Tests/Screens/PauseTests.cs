@@ -56,6 +56,55 @@ public sealed class PauseTests
         Assert.Equal("5", game.Race.Gui.rewardVideoCountDownText!.Text);
     }
 
+    [Theory]
+    [InlineData("course title")]
+    [InlineData("checkpoint notice")]
+    [InlineData("fuel count")]
+    [InlineData("revive countdown")]
+    public void With_the_time_scale_at_0_every_timed_step_of_the_screen_stands_still(string sequence)
+    {
+        using var game = new GameFixture(beforeStart: () => SaveManager.score = 2500);
+        game.RunFrames(1);
+        var gui = game.Race.Gui;
+        Func<string> probe = sequence switch
+        {
+            "course title" => () => gui.splashSceneStart!.ActiveSelf.ToString(),
+            "checkpoint notice" => () => gui.checkPointBox!.ActiveSelf.ToString(),
+            "fuel count" => () => game.Race.GameManager.GetFuelTime() + "/" + gui.score!.Text,
+            _ => () => gui.rewardVideoPanel!.ActiveSelf + "/" + gui.rewardVideoCountDownText!.Text,
+        };
+        if (sequence != "course title")
+        {
+            game.StartRun();
+            gui.RewardedAdLoadedOverride = () => true;
+        }
+
+        switch (sequence)
+        {
+            case "checkpoint notice":
+                gui.ShowCheckPoint();
+                break;
+            case "fuel count":
+                gui.BonusFuelTimeRedundant();
+                game.RunSeconds(1);
+                break;
+            case "revive countdown":
+                game.Race.GameManager.GameOver();
+                game.RunSeconds(4.5);
+                break;
+        }
+
+        game.Engine.Clock.TimeScale = 0f;
+        game.RunFrames(1);
+        string frozen = probe();
+        game.RunSeconds(30);
+        Assert.Equal(frozen, probe());
+
+        game.Engine.Clock.TimeScale = 1f;
+        game.RunSeconds(6);
+        Assert.NotEqual(frozen, probe());
+    }
+
     public static TheoryData<string> NotInPlay => new() { "before the start", "after a win", "after a game over" };
 
     [Theory]
