@@ -1,17 +1,95 @@
 using System.Numerics;
 using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.UI;
+using Tarvolt.Game.GameRules;
+using Tarvolt.Game.Services;
+using Tarvolt.Game.World;
 
 namespace Tarvolt.Game.Screens;
 
 /// <summary>
 /// The race's screen: the running display (fuel, speed, score, notices, the fuel-to-score count, the
-/// empty-tank sequence), the panels and the scene flow of the race.
+/// empty-tank sequence), the panels and the scene flow of the race, and the more-games strip of the
+/// game-over panel. One per race scene, on the screen root. This file: the scene's references, creation and
+/// the first frame. The display is in GUIManager.Display.cs, the panels and the flow in GUIManager.Panels.cs,
+/// the strip in GUIManager.MoreGames.cs.
 /// </summary>
 public sealed partial class GUIManager : Component
 {
     public static GUIManager? Instance;
 
-    protected override void OnCreate() => Instance = this;
+    // The running display.
+    public SceneObject? moveArrowGroup;
+    public UiImage? moveRightArrow;
+    public UiImage? moveLeftArrow;
+    public UiRect? footerPanel;
+    public GameManager? gameManager;
+    public AudioManager? audioManager;
+    public BackgroundManager? backgroundManager;
+    public SceneObject? pointsBonus;
+    public SceneObject? checkPointBox;
+    public Vector3[] checkPointPositionArray = Array.Empty<Vector3>();
+    public SceneObject? goalBox;
+    public SceneObject? emptyFuelBox;
+    public UiText? fuelTime;
+    public UiImage? fuelImg;
+    public UiText? speed;
+    public UiText? score;
+
+    // The splashes and the panels.
+    public SceneObject? splashSceneStart;
+    public UiText? courseIndexText;
+    public UiText? hiScoreText;
+    public UiRect? splashSceneEnd;
+    public SceneObject? pausePanel;
+    public SceneObject? rewardVideoPanel;
+    public SceneObject? gameOverPanel;
+    public UiImage? audioImage;
+    public Picture? audioEnable;
+    public Picture? audioDisable;
+    public UiText? scoreTextGameOverPanel;
+    public UiText? highScoreTextGameOverPanel;
+    public UiText? rewardVideoCountDownText;
+
+    // The more-games strip of the game-over panel.
+    public SceneObject? moreGamesGroup;
+    public Transform? moreGamesGroupContent;
+    public SceneObject? adsMiniGamePrefab;
+
+    /// <summary>Stands in for the advertising controller's "rewarded video loaded" answer (tests).</summary>
+    internal Func<bool>? RewardedAdLoadedOverride;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+
+        // Tilt steering needs the display awake: the player does not touch the screen.
+        if (SaveManager.controlType == ControlType.TILT)
+        {
+            Engine.Input.SleepTimeout = -1;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        UpdateResolution();
+        StartRoutine(UpdateFooterPanel());
+        StartRoutine(ShowSplashSceneStart());
+        UpdateScore(SaveManager.score);
+        if (SaveManager.playCounts <= 4)
+        {
+            StartRoutine(ShowMoveArrowGroup());
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Engine.Input.BackKeyDown)
+        {
+            ShowPausePanel();
+        }
+    }
 
     protected override void OnDestroyed()
     {
@@ -21,40 +99,27 @@ public sealed partial class GUIManager : Component
         }
     }
 
-    public void UpdateFuelTime(int _fuelTime, bool redundant)
+    /// <summary>Shows a panel or notice; the first time it appears the "panel" event names it.</summary>
+    private void Show(SceneObject? obj, string name)
     {
+        if (obj == null || obj.ActiveSelf)
+        {
+            return;
+        }
+
+        obj.SetActive(true);
+        Engine.Events.Begin("panel").Str("name", name).End();
+
+        // A keyboard or gamepad player keeps the focus: it moves onto the panel's first button.
+        if (Engine.Ui.Focused != null)
+        {
+            UiButton? first = obj.GetComponentInChildren<UiButton>();
+            if (first != null)
+            {
+                Engine.Ui.Focus(first);
+            }
+        }
     }
 
-    public void UpdateSpeed(float _speed)
-    {
-    }
-
-    public void UpdateScore(int _score)
-    {
-    }
-
-    public void ShowPointsBonus(Vector3 pos)
-    {
-    }
-
-    public void ShowCheckPoint()
-    {
-    }
-
-    public void BonusFuelTimeRedundant()
-    {
-    }
-
-    public void ShowEmptyFuelBox()
-    {
-    }
-
-    /// <summary>After a won course (action id 0): the next course, or the first course of the other level.</summary>
-    public void LoadNextCourse()
-    {
-    }
-
-    public void ShowGameOverPanel()
-    {
-    }
+    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
 }

@@ -25,6 +25,9 @@ public sealed class AdsManager : Component
         }
     }
 
+    /// <summary>Whether <see cref="ShowInterstitial"/> would show an ad now (loaded and allowed).</summary>
+    public bool WillShowInterstitial() => false;
+
     public void ShowRewardedVideo() => GUIManager.Instance?.ShowGameOverPanel();
 
     public bool GetRewardedAdLoadedState() => false;

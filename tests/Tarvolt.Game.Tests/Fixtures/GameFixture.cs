@@ -13,10 +13,14 @@ namespace Tarvolt.Game.Tests.Fixtures;
 internal sealed class GameFixture : IDisposable
 {
     private readonly List<string> _events = new();
+    private readonly bool _ownsDataDir;
 
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null)
+    /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
+    /// device; that fixture keeps the folder and removes it.</param>
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Log = new MemoryLog();
         Services = HeadlessPlatform.Create(DataDir, seed, Log);
@@ -59,6 +63,11 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        if (!_ownsDataDir)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDir, recursive: true);
