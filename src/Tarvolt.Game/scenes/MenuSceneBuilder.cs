@@ -34,7 +34,7 @@ public static class MenuSceneBuilder
 
         AudioSource click = engine.CreateObject("ButtonSource", root).AddComponent<AudioSource>();
         menu.ButtonSource = click;
-        menu.buttonClip = new SoundClip("button", new short[2205], 22050);
+        menu.buttonClip = GameAssets.Sounds.Button;
 
         UiText title = UiKit.Text(engine, root, "Title", "TARVOLT", MenuLayout.TitleFont, UiKit.Primary);
         UiKit.At(title, new Vector2(0.5f, MenuLayout.TitleY), Vector2.Zero, MenuLayout.Title);

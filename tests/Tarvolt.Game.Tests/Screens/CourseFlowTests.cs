@@ -126,7 +126,7 @@ public sealed class CourseFlowTests
 
         Assert.True(gui.pointsBonus!.ActiveSelf);
         Assert.Equal(where, gui.pointsBonus.Transform.Position);
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == "get-petrol");
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == Scenes.GameAssets.Sounds.GetPetrol.Name);
 
         // Drawn over the can's place: x -1 of the view's -2.8125..2.8125, y 3.5 of 0..10.
         Engine.UI.LayoutRect rect = game.Engine.Ui.Nodes().ToArray().Single(n => n.Object == gui.pointsBonus).Rect;

@@ -52,7 +52,7 @@ public sealed class DisplayFormatTests
             game.Race.Gui.UpdateFuelTime(fuel, false);
         }
 
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == "low-petrol");
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == Scenes.GameAssets.Sounds.LowPetrol.Name);
     }
 
     [Theory]

@@ -58,7 +58,7 @@ internal static class ScreenKit
         return doc.RootElement.GetProperty(key).Clone();
     }
 
-    /// <summary>Button clicks heard so far (in either scene: both name their click clip "button").</summary>
+    /// <summary>Button clicks heard so far (in either scene: both click with the same synthesised clip).</summary>
     public static int Clicks(this GameFixture game) =>
-        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == "button");
+        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == Scenes.GameAssets.Sounds.Button.Name);
 }
