@@ -13,6 +13,7 @@ public sealed class DesktopInput
 {
     private readonly Vector2[] _touches = new Vector2[3];
     private bool _pointerHeld;
+    private bool _mouseWasDown;
 
     /// <summary>The mouse in game pixels, as last seen.</summary>
     public Vector2 MouseInGame { get; private set; }
@@ -27,9 +28,9 @@ public sealed class DesktopInput
         int n = 0;
         if (device.MouseDown)
         {
-            if (!_pointerHeld && onPicture)
+            if (!_mouseWasDown)
             {
-                _pointerHeld = true;
+                _pointerHeld = onPicture;
             }
 
             if (onPicture)
@@ -41,6 +42,8 @@ public sealed class DesktopInput
         {
             _pointerHeld = false;
         }
+
+        _mouseWasDown = device.MouseDown;
 
         input.SetPointer(_pointerHeld, mouse);
         float middle = box.GameHeight * 0.5f;
