@@ -5,11 +5,12 @@ using Tarvolt.Engine.Audio;
 namespace Tarvolt.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sounds through the audio device. A voice's own clip is a music stream read from an
-/// in-memory WAV file: the stream wraps to the clip's start inside one buffer fill, so a loop (the engine
-/// note) has no gap, and a pitch change only retunes the resampler, so it glides. One-shots play from a
-/// small pool of aliases of one uploaded sound per clip, so several can overlap.
-/// <see cref="Update"/> must run once a frame to keep the streams fed.
+/// Plays the game's sounds through the audio device. A voice's looping clip (the engine note) is a music
+/// stream read from an in-memory WAV file: the stream wraps to the clip's start inside one buffer fill, so
+/// the loop has no gap, and a pitch change only retunes the resampler, so it glides. A clip played once is a
+/// sound of the voice's own instead: a stream stops as soon as its last frames are queued, which would cut
+/// the end off a short clip. One-shots play from a small pool of aliases of one uploaded sound per clip, so
+/// several can overlap. <see cref="Update"/> must run once a frame to keep the streams fed.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -42,6 +43,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         UnloadMusic(v);
+        UnloadSingle(v);
         _voices[voice] = null;
         _free.Push(voice);
     }
@@ -54,51 +56,42 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        if (!v.HasMusic || v.MusicClip != clip.Id)
+        StopAll(v);
+        v.Pitch = ClampPitch(pitch);
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        if (loop)
         {
-            UnloadMusic(v);
-            ClipAssets assets = Assets(clip);
-            fixed (byte* fileType = ".wav\0"u8)
-            {
-                v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, (byte*)assets.Wav, assets.WavSize);
-            }
-
-            v.HasMusic = Raylib.IsMusicValid(v.Music);
-            v.MusicClip = clip.Id;
-            if (!v.HasMusic)
-            {
-                return;
-            }
+            PlayLoop(v, clip);
         }
         else
         {
-            Raylib.StopMusicStream(v.Music);
+            PlayOnce(v, clip);
         }
-
-        v.Music.Looping = loop;
-        v.Pitch = ClampPitch(pitch);
-        v.Volume = Math.Clamp(volume, 0f, 1f);
-        Raylib.SetMusicVolume(v.Music, v.Volume);
-        Raylib.SetMusicPitch(v.Music, v.Pitch);
-        Raylib.PlayMusicStream(v.Music);
-        Raylib.UpdateMusicStream(v.Music);
-        v.Playing = true;
     }
 
     public void Stop(int voice)
     {
         Voice? v = Find(voice);
-        if (v is { HasMusic: true })
+        if (v != null)
         {
-            Raylib.StopMusicStream(v.Music);
-            v.Playing = false;
+            StopAll(v);
         }
     }
 
     public bool IsPlaying(int voice)
     {
         Voice? v = Find(voice);
-        return v is { HasMusic: true, Playing: true } && Raylib.IsMusicStreamPlaying(v.Music);
+        if (v == null)
+        {
+            return false;
+        }
+
+        return v.Mode switch
+        {
+            VoiceMode.Loop => Raylib.IsMusicStreamPlaying(v.Music),
+            VoiceMode.Once => Raylib.IsSoundPlaying(v.Single),
+            _ => false,
+        };
     }
 
     public void SetPitch(int voice, float pitch)
@@ -114,6 +107,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.SetMusicPitch(v.Music, v.Pitch);
         }
+
+        if (v.HasSingle)
+        {
+            Raylib.SetSoundPitch(v.Single, v.Pitch);
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -128,6 +126,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (v.HasMusic)
         {
             Raylib.SetMusicVolume(v.Music, v.Volume);
+        }
+
+        if (v.HasSingle)
+        {
+            Raylib.SetSoundVolume(v.Single, v.Volume);
         }
     }
 
@@ -152,13 +155,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < _voices.Count; i++)
         {
             Voice? v = _voices[i];
-            if (v is { HasMusic: true, Playing: true })
+            if (v is { Mode: VoiceMode.Loop })
             {
                 Raylib.UpdateMusicStream(v.Music);
-                if (!Raylib.IsMusicStreamPlaying(v.Music))
-                {
-                    v.Playing = false;
-                }
             }
         }
     }
@@ -171,6 +170,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v != null)
             {
                 UnloadMusic(v);
+                UnloadSingle(v);
             }
         }
 
@@ -201,6 +201,64 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private Voice? Find(int voice) => (uint)voice < (uint)_voices.Count ? _voices[voice] : null;
 
+    private void PlayLoop(Voice v, SoundClip clip)
+    {
+        if (!v.HasMusic || v.MusicClip != clip.Id)
+        {
+            UnloadMusic(v);
+            ClipAssets assets = Assets(clip);
+            fixed (byte* fileType = ".wav\0"u8)
+            {
+                v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, (byte*)assets.Wav, assets.WavSize);
+            }
+
+            v.HasMusic = Raylib.IsMusicValid(v.Music);
+            v.MusicClip = clip.Id;
+            if (!v.HasMusic)
+            {
+                return;
+            }
+        }
+
+        v.Music.Looping = true;
+        Raylib.SetMusicVolume(v.Music, v.Volume);
+        Raylib.SetMusicPitch(v.Music, v.Pitch);
+        Raylib.PlayMusicStream(v.Music);
+        Raylib.UpdateMusicStream(v.Music);
+        v.Mode = VoiceMode.Loop;
+    }
+
+    private void PlayOnce(Voice v, SoundClip clip)
+    {
+        if (!v.HasSingle || v.SingleClip != clip.Id)
+        {
+            UnloadSingle(v);
+            v.Single = Raylib.LoadSoundAlias(BaseSound(Assets(clip)));
+            v.HasSingle = true;
+            v.SingleClip = clip.Id;
+        }
+
+        Raylib.SetSoundVolume(v.Single, v.Volume);
+        Raylib.SetSoundPitch(v.Single, v.Pitch);
+        Raylib.PlaySound(v.Single);
+        v.Mode = VoiceMode.Once;
+    }
+
+    private static void StopAll(Voice v)
+    {
+        if (v.HasMusic)
+        {
+            Raylib.StopMusicStream(v.Music);
+        }
+
+        if (v.HasSingle)
+        {
+            Raylib.StopSound(v.Single);
+        }
+
+        v.Mode = VoiceMode.Silent;
+    }
+
     private static void UnloadMusic(Voice v)
     {
         if (v.HasMusic)
@@ -209,10 +267,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadMusicStream(v.Music);
         }
 
+        if (v.Mode == VoiceMode.Loop)
+        {
+            v.Mode = VoiceMode.Silent;
+        }
+
         v.HasMusic = false;
-        v.Playing = false;
         v.MusicClip = 0;
         v.Music = default;
+    }
+
+    private static void UnloadSingle(Voice v)
+    {
+        if (v.HasSingle)
+        {
+            Raylib.StopSound(v.Single);
+            Raylib.UnloadSoundAlias(v.Single);
+        }
+
+        if (v.Mode == VoiceMode.Once)
+        {
+            v.Mode = VoiceMode.Silent;
+        }
+
+        v.HasSingle = false;
+        v.SingleClip = 0;
+        v.Single = default;
     }
 
     private ClipAssets Assets(SoundClip clip)
@@ -232,7 +312,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return assets;
     }
 
-    private static Sound FreeOneShot(ClipAssets assets)
+    // The clip's samples uploaded once; every voice's own sound and every one-shot is an alias of it.
+    private static Sound BaseSound(ClipAssets assets)
     {
         if (assets.Pool.Count == 0)
         {
@@ -248,10 +329,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 };
                 assets.Pool.Add(Raylib.LoadSoundFromWave(wave));
             }
-
-            return assets.Pool[0];
         }
 
+        return assets.Pool[0];
+    }
+
+    private static Sound FreeOneShot(ClipAssets assets)
+    {
+        Sound first = BaseSound(assets);
         for (int i = 0; i < assets.Pool.Count; i++)
         {
             if (!Raylib.IsSoundPlaying(assets.Pool[i]))
@@ -262,7 +347,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         if (assets.Pool.Count < OneShotsPerClip)
         {
-            Sound alias = Raylib.LoadSoundAlias(assets.Pool[0]);
+            Sound alias = Raylib.LoadSoundAlias(first);
             assets.Pool.Add(alias);
             return alias;
         }
@@ -274,12 +359,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return oldest;
     }
 
+    private enum VoiceMode
+    {
+        Silent,
+        Loop,
+        Once,
+    }
+
     private sealed class Voice
     {
+        public VoiceMode Mode;
         public Music Music;
         public bool HasMusic;
-        public bool Playing;
         public int MusicClip;
+        public Sound Single;
+        public bool HasSingle;
+        public int SingleClip;
         public float Pitch = 1f;
         public float Volume = 1f;
     }
