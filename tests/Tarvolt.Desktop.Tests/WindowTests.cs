@@ -41,6 +41,7 @@ public class WindowTests
         Vector2 gameCentreInWindow = box.ToWindow(new Vector2(360f, 640f));
         int frames = 0;
         int exceptions = -1;
+        long steadyAllocations = 0;
         host.AfterFrame = h =>
         {
             frames++;
@@ -50,13 +51,20 @@ public class WindowTests
             }
 
             exceptions = h.Engine!.ExceptionCount;
+            if (frames > 10)
+            {
+                steadyAllocations += h.LastFrameAllocatedBytes;
+            }
         };
 
         int code = host.Run(InstallKnownScene, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.True(frames >= 5, "ran " + frames + " frames");
+        Assert.True(frames >= 20, "ran " + frames + " frames");
         Assert.Equal(0, exceptions);
+
+        // Once the pictures are uploaded, a frame of drawing, input and audio allocates nothing.
+        Assert.Equal(0, steadyAllocations);
         Assert.Equal(360f, host.MouseInGame.X, 2f);
         Assert.Equal(640f, host.MouseInGame.Y, 2f);
 

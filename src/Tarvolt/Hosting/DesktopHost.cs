@@ -51,6 +51,12 @@ public sealed class DesktopHost
     /// <summary>Called after every frame with the engine (tests move the mouse or read the state here).</summary>
     public Action<DesktopHost>? AfterFrame { get; set; }
 
+    /// <summary>
+    /// Bytes the frame thread allocated during the last frame, from reading the devices to showing the
+    /// picture (the bench and tests watch this stay at 0 once the pictures are uploaded).
+    /// </summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>The mouse in game pixels as of the last frame.</summary>
     public Vector2 MouseInGame => _input.MouseInGame;
 
@@ -188,6 +194,7 @@ public sealed class DesktopHost
         long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (RaylibDevices.FullscreenToggled())
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -219,6 +226,7 @@ public sealed class DesktopHost
             (engine.Services.Audio as RaylibAudioBackend)?.Update();
             Present(box, null);
             stats.MarkFirstFrame();
+            LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
 
             long now = Stopwatch.GetTimestamp();
