@@ -14,7 +14,8 @@ namespace Tarvolt.Desktop.Tests;
 /// <summary>
 /// Opens the real window (under Xvfb on a server) with a small scene whose picture is known, and reads the
 /// saved screenshot back: background, a sprite, a turned sprite, a screen rectangle, text, and the black
-/// letterbox bars of a window that is wider than 9:16.
+/// letterbox bars of a window that is wider than 9:16. On the way it releases a texture nothing shows any
+/// more, moves the mouse, and watches that a steady frame allocates nothing.
 /// </summary>
 public class WindowTests
 {
@@ -42,6 +43,7 @@ public class WindowTests
         int frames = 0;
         int exceptions = -1;
         long steadyAllocations = 0;
+        (int Before, int After) textures = (0, 0);
         host.AfterFrame = h =>
         {
             frames++;
@@ -51,6 +53,15 @@ public class WindowTests
             }
 
             exceptions = h.Engine!.ExceptionCount;
+            if (frames == 8)
+            {
+                // The spare sprite goes; releasing unused assets drops its texture and keeps the rest.
+                textures.Before = h.TextureCount;
+                h.Engine.Destroy(h.Engine.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == "Spare").SceneObject);
+                h.Engine.UnloadUnusedAssets();
+                textures.After = h.TextureCount;
+            }
+
             if (frames > 10)
             {
                 steadyAllocations += h.LastFrameAllocatedBytes;
@@ -63,6 +74,8 @@ public class WindowTests
         Assert.True(frames >= 20, "ran " + frames + " frames");
         Assert.Equal(0, exceptions);
 
+        Assert.Equal((3, 2), textures);
+
         // Once the pictures are uploaded, a frame of drawing, input and audio allocates nothing.
         Assert.Equal(0, steadyAllocations);
         Assert.Equal(360f, host.MouseInGame.X, 2f);
@@ -72,7 +85,8 @@ public class WindowTests
         Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
         Rgb At(Vector2 game) => Pixel(image, box.ToWindow(game));
 
-        // The red square in the middle of the blue world.
+        // The red square in the middle of the blue world; the spare sprite is gone.
+        Assert.Equal(Rgb.Blue, At(WorldToGame(2f, 4f)).Nearest());
         Assert.Equal(Rgb.Red, At(new Vector2(360f, 640f)).Nearest());
         Assert.Equal(Rgb.Blue, At(new Vector2(100f, 300f)).Nearest());
 
@@ -138,7 +152,18 @@ public class WindowTests
         canvas.AddComponent<UiScaler>();
         SceneObject panel = engine.CreateObject("Panel", canvas.Transform);
         panel.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(40f, 40f), new Vector2(200f, 100f), pivot: Vector2.Zero);
-        panel.AddComponent<UiImage>().Color = EngineColor.White;
+        var panelPicture = new Picture(2, 2, "panel");
+        Array.Fill(panelPicture.Pixels, (byte)255);
+        panel.AddComponent<UiImage>().Picture = panelPicture;
+
+        // Drawn until the test removes it: its texture is the one that must be released.
+        var sparePicture = new Picture(2, 2, "spare");
+        Array.Fill(sparePicture.Pixels, (byte)255);
+        SceneObject spare = engine.CreateObject("Spare");
+        spare.Transform.Position = new Vector3(2f, 4f, 0f);
+        SpriteRenderer spareSprite = spare.AddComponent<SpriteRenderer>();
+        spareSprite.Picture = sparePicture;
+        spareSprite.Size = new Vector2(0.2f, 0.2f);
 
         SceneObject title = engine.CreateObject("Title", canvas.Transform);
         title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(600f, 160f));

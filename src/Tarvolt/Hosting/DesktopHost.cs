@@ -34,6 +34,7 @@ public sealed class DesktopHost
     private readonly Action<GameEngine> _draw;
     private RenderTexture2D _target;
     private RaylibRenderer? _renderer;
+    private TextureCache? _textures;
     private IScreenOverlay? _overlay;
     private int _vsync = -1;
     private int _targetFps = int.MinValue;
@@ -56,6 +57,9 @@ public sealed class DesktopHost
     /// picture (the bench and tests watch this stay at 0 once the pictures are uploaded).
     /// </summary>
     public long LastFrameAllocatedBytes { get; private set; }
+
+    /// <summary>Pictures uploaded and cached now.</summary>
+    public int TextureCount => _textures?.Count ?? 0;
 
     /// <summary>The mouse in game pixels as of the last frame.</summary>
     public Vector2 MouseInGame => _input.MouseInGame;
@@ -82,6 +86,7 @@ public sealed class DesktopHost
         log.Info("font: " + font.Source);
         using var textures = new TextureCache();
         _renderer = new RaylibRenderer(textures, font, GameWidth, GameHeight);
+        _textures = textures;
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
@@ -139,6 +144,7 @@ public sealed class DesktopHost
         {
             engine.Events.Dispose();
             Engine = null;
+            _textures = null;
             device?.Dispose();
             Raylib.CloseAudioDevice();
             textures.Dispose();
