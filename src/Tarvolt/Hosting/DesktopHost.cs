@@ -7,6 +7,7 @@ using Tarvolt.Desktop.Platform;
 using Tarvolt.Desktop.Rendering;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
@@ -70,7 +71,6 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(install);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        var stats = new FrameStats();
         string dataFolder = _options.DataDir ?? DiskFileSystem.DefaultDataFolder();
         using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
@@ -80,21 +80,44 @@ public sealed class DesktopHost
             return ExitCodes.NoDisplay;
         }
 
-        _target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        using var font = GameFont.Load(FontLoader.FindBoldFont());
-        log.Info("font: " + font.Source);
-        using var textures = new TextureCache();
-        _renderer = new RaylibRenderer(textures, font, GameWidth, GameHeight);
-        _textures = textures;
+        try
+        {
+            _target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            using var font = GameFont.Load(FontLoader.FindBoldFont());
+            log.Info("font: " + font.Source);
+            using var textures = new TextureCache();
+            _renderer = new RaylibRenderer(textures, font, GameWidth, GameHeight);
+            _textures = textures;
+            AlsaQuiet.Install();
+            Raylib.InitAudioDevice();
+            try
+            {
+                RunGame(install, dataFolder, log, textures, stdout);
+            }
+            finally
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+        finally
+        {
+            Engine = null;
+            _textures = null;
+            _renderer = null;
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.CloseWindow();
+        }
 
-        AlsaQuiet.Install();
-        Raylib.InitAudioDevice();
-        bool sound = Raylib.IsAudioDeviceReady();
-        RaylibAudioBackend? device = sound ? new RaylibAudioBackend() : null;
+        return ExitCodes.Ok;
+    }
+
+    private void RunGame(Action<GameEngine, GameOptions> install, string dataFolder, ILog log, TextureCache textures, TextWriter stdout)
+    {
+        using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
         GameEngine? engine = null;
         IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => engine?.Clock.RealTime ?? 0d) { Capacity = 64 };
-        if (!sound)
+        if (device == null)
         {
             log.Warn("no audio device: running silent");
         }
@@ -114,10 +137,11 @@ public sealed class DesktopHost
         };
         _overlay = _hooks.Services?.Invoke(services, _options, headless: false);
         engine = new GameEngine(services);
+        using EventLog events = engine.Events;
         Engine = engine;
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
-        using FileStream? events = RunSetup.OpenEvents(engine, _options.EventsFile);
+        RunSetup.OpenEvents(engine, _options.EventsFile);
         install(engine, _options.Game);
         Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : null;
         if (_options.Autoplay && autoplay == null)
@@ -126,34 +150,18 @@ public sealed class DesktopHost
         }
 
         RaylibLogRoute.Quieten();
-        try
+        var stats = new FrameStats();
+        Loop(engine, autoplay, stats);
+        engine.NotifyQuit();
+        if (_options.ScreenshotFile != null)
         {
-            Loop(engine, autoplay, stats);
-            engine.NotifyQuit();
-            if (_options.ScreenshotFile != null)
-            {
-                SaveScreenshot(_options.ScreenshotFile, log);
-            }
-
-            if (_options.FrameStats)
-            {
-                stats.WriteReport(stdout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-        }
-        finally
-        {
-            engine.Events.Dispose();
-            Engine = null;
-            _textures = null;
-            device?.Dispose();
-            Raylib.CloseAudioDevice();
-            textures.Dispose();
-            font.Dispose();
-            Raylib.UnloadRenderTexture(_target);
-            Raylib.CloseWindow();
+            SaveScreenshot(_options.ScreenshotFile, log);
         }
 
-        return ExitCodes.Ok;
+        if (_options.FrameStats)
+        {
+            stats.WriteReport(stdout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     private bool OpenWindow()

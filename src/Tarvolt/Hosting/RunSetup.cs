@@ -24,7 +24,10 @@ public static class RunSetup
         return options.Seed ?? (DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 32));
     }
 
-    /// <summary>Points the engine's events log at the file, creating its folder; null when no file was asked for.</summary>
+    /// <summary>
+    /// Points the engine's events log at the file, creating its folder; null when no file was asked for.
+    /// The log owns the stream from then on. A file that cannot be written is an <see cref="IOException"/>.
+    /// </summary>
     public static FileStream? OpenEvents(GameEngine engine, string? path)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -33,10 +36,17 @@ public static class RunSetup
             return null;
         }
 
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        Directory.CreateDirectory(folder);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        engine.Events.WriteTo(stream);
-        return stream;
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            engine.Events.WriteTo(stream);
+            return stream;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException("cannot write the events log " + path + ": " + ex.Message, ex);
+        }
     }
 }
