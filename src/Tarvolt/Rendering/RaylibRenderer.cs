@@ -249,13 +249,16 @@ public sealed class RaylibRenderer : IOverlayPainter
         _ => (0.7f, 0.7f),
     };
 
+    // Bright at every moment of its pulse: the ring breathes outwards and back rather than fading.
     private static void DrawFocusRing(Rect rect, double time)
     {
-        float pulse = 0.6f + (0.4f * MathF.Sin((float)(time % 1000d) * 6f));
-        const float Gap = 6f;
-        var ring = new Rect(rect.X - Gap, rect.Y - Gap, rect.Width + (2f * Gap), rect.Height + (2f * Gap));
-        var shadow = new Rect(ring.X - 2f, ring.Y - 2f, ring.Width + 4f, ring.Height + 4f);
-        Raylib.DrawRectangleLinesEx(shadow, 2f, s_ringShadow);
-        Raylib.DrawRectangleLinesEx(ring, 5f, new Raylib_cs.Color(s_ring.R, s_ring.G, s_ring.B, (byte)(255 * pulse)));
+        float pulse = 0.5f + (0.5f * MathF.Sin((float)(time % 1000d) * 5f));
+        float gap = 5f + (5f * pulse);
+        const float Thickness = 7f;
+        var ring = new Rect(rect.X - gap - Thickness, rect.Y - gap - Thickness, rect.Width + (2f * (gap + Thickness)), rect.Height + (2f * (gap + Thickness)));
+        var shadow = new Rect(ring.X - 3f, ring.Y - 3f, ring.Width + 6f, ring.Height + 6f);
+        Raylib.DrawRectangleLinesEx(shadow, 3f, s_ringShadow);
+        Raylib.DrawRectangleLinesEx(ring, Thickness, new Raylib_cs.Color(s_ring.R, s_ring.G, s_ring.B, (byte)(215 + (40 * pulse))));
     }
+
 }
