@@ -1,0 +1,47 @@
+using Tarvolt.Game;
+
+namespace Tarvolt.Desktop.Cli;
+
+/// <summary>Everything the command line sets, with the defaults of a plain start.</summary>
+public sealed class DesktopOptions
+{
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Runs on a fixed step with no window, no drawing and no audio device.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Seconds of game time to run before quitting; null runs until the window closes.</summary>
+    public double? Seconds { get; set; }
+
+    /// <summary>The fixed step of a headless run.</summary>
+    public float Step { get; set; } = 1f / 60f;
+
+    /// <summary>The persistent data folder; null picks the default one.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Seed of the random source; null seeds from the clock.</summary>
+    public long? Seed { get; set; }
+
+    /// <summary>Where the events log goes (one JSON object a line); null writes none.</summary>
+    public string? EventsFile { get; set; }
+
+    /// <summary>PNG of the last frame, at window size.</summary>
+    public string? ScreenshotFile { get; set; }
+
+    /// <summary>Window size in pixels; null fits the window to the monitor.</summary>
+    public int? WindowWidth { get; set; }
+
+    public int? WindowHeight { get; set; }
+
+    public bool FrameStats { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public AutoplayEnd AutoplayEnd { get; set; } = AutoplayEnd.Replay;
+
+    /// <summary>The game's own settings: first course and level, ads, feed, store host, pause on focus loss.</summary>
+    public GameOptions Game { get; } = new();
+
+    /// <summary>How long a run lasts: the given seconds, 10 s for a headless run, otherwise until closed.</summary>
+    public double? EffectiveSeconds => Seconds ?? (Headless ? 10d : null);
+}

@@ -1,0 +1,16 @@
+namespace Tarvolt.Desktop.Cli;
+
+/// <summary>The program's exit codes.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>Something went wrong that the player cannot fix from the command line.</summary>
+    public const int Failure = 1;
+
+    /// <summary>No display to open a window on.</summary>
+    public const int NoDisplay = 2;
+
+    /// <summary>A bad command line (the BSD <c>EX_USAGE</c> code).</summary>
+    public const int Usage = 64;
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tarvolt.Engine.Input;
+
+namespace Tarvolt.Desktop.Hosting;
+
+/// <summary>What the mouse, keyboard and gamepad did this frame, before it means anything to the game.</summary>
+public struct DeviceInput
+{
+    /// <summary>Mouse position in window pixels.</summary>
+    public Vector2 Mouse;
+
+    /// <summary>The left mouse button is held.</summary>
+    public bool MouseDown;
+
+    /// <summary>Left arrow, A, d-pad left or the stick pushed left is held.</summary>
+    public bool SteerLeft;
+
+    /// <summary>Right arrow, D, d-pad right or the stick pushed right is held.</summary>
+    public bool SteerRight;
+
+    /// <summary>Escape, Backspace or gamepad B went down.</summary>
+    public bool Back;
+
+    /// <summary>Navigation keys that went down.</summary>
+    public NavKey Nav;
+
+    /// <summary>The gamepad's left stick across, -1 to 1, dead zone removed.</summary>
+    public float StickX;
+}

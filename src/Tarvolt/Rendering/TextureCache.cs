@@ -1,0 +1,122 @@
+using Raylib_cs;
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.UI;
+
+namespace Tarvolt.Desktop.Rendering;
+
+/// <summary>
+/// Textures of the game's pictures, uploaded the first time a picture is drawn and kept by its id.
+/// Releasing unused assets unloads every texture whose picture no live sprite or screen image shows.
+/// </summary>
+public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
+{
+    private readonly Dictionary<int, Entry> _textures = new();
+    private readonly List<int> _drop = new();
+    private readonly HashSet<int> _inUse = new();
+    private GameEngine? _engine;
+    private Picture? _lastPicture;
+    private Texture2D _lastTexture;
+
+    public int Count => _textures.Count;
+
+    /// <summary>The engine whose objects decide what is still in use.</summary>
+    public void Attach(GameEngine engine) => _engine = engine;
+
+    public Texture2D Get(Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (ReferenceEquals(picture, _lastPicture))
+        {
+            return _lastTexture;
+        }
+
+        if (!_textures.TryGetValue(picture.Id, out Entry entry))
+        {
+            entry = new Entry(picture, Upload(picture));
+            _textures.Add(picture.Id, entry);
+        }
+
+        _lastPicture = picture;
+        _lastTexture = entry.Texture;
+        return entry.Texture;
+    }
+
+    public bool Contains(Picture picture) => picture != null && _textures.ContainsKey(picture.Id);
+
+    public void UnloadUnusedAssets()
+    {
+        if (_engine == null)
+        {
+            return;
+        }
+
+        _inUse.Clear();
+        foreach (SpriteRenderer sprite in _engine.FindAll<SpriteRenderer>())
+        {
+            if (sprite.Picture != null)
+            {
+                _inUse.Add(sprite.Picture.Id);
+            }
+        }
+
+        foreach (UiImage image in _engine.FindAll<UiImage>())
+        {
+            if (image.Picture != null)
+            {
+                _inUse.Add(image.Picture.Id);
+            }
+        }
+
+        _drop.Clear();
+        foreach (KeyValuePair<int, Entry> pair in _textures)
+        {
+            if (!_inUse.Contains(pair.Key))
+            {
+                _drop.Add(pair.Key);
+            }
+        }
+
+        foreach (int id in _drop)
+        {
+            Raylib.UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
+        }
+
+        _lastPicture = null;
+        _lastTexture = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in _textures.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        _textures.Clear();
+        _lastPicture = null;
+    }
+
+    private static Texture2D Upload(Picture picture)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private readonly record struct Entry(Picture Picture, Texture2D Texture);
+}

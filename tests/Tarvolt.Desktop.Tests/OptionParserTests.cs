@@ -1,0 +1,105 @@
+using Tarvolt.Desktop;
+using Tarvolt.Desktop.Cli;
+using Tarvolt.Desktop.Hosting;
+
+namespace Tarvolt.Desktop.Tests;
+
+public class OptionParserTests
+{
+    public static TheoryData<string[], Func<DesktopOptions, bool>> GoodCommandLines => new()
+    {
+        { [], o => !o.Headless && o.Seconds == null && o.EffectiveSeconds == null && o.Step == 1f / 60f && o.Game.AdsMode == "on" && o.Game.PauseOnFocusLoss },
+        { ["--headless"], o => o.Headless && o.EffectiveSeconds == 10d },
+        { ["--headless", "--seconds", "2.5", "--dt", "0.02"], o => o.EffectiveSeconds == 2.5d && o.Step == 0.02f },
+        { ["--seconds=7"], o => o.Seconds == 7d },
+        { ["--data-dir", "/tmp/save here"], o => o.DataDir == "/tmp/save here" },
+        { ["--seed", "-42"], o => o.Seed == -42 },
+        { ["--events", "e.jsonl", "--screenshot", "shot.png"], o => o.EventsFile == "e.jsonl" && o.ScreenshotFile == "shot.png" },
+        { ["--window", "800x900"], o => o.WindowWidth == 800 && o.WindowHeight == 900 },
+        { ["--course", "3", "--level", "1"], o => o.Game.Course == 3 && o.Game.Level == 1 },
+        { ["--ads", "NoFill"], o => o.Game.AdsMode == "nofill" },
+        { ["--ads", "off"], o => o.Game.AdsMode == "off" },
+        { ["--banner-id", "b", "--interstitial-id", "i", "--rewarded-id", "r"], o => o.Game.BannerId == "b" && o.Game.InterstitialId == "i" && o.Game.RewardedId == "r" },
+        { ["--feed-url", "http://127.0.0.1:9/feed.txt", "--store-host", "shop.test"], o => o.Game.FeedUrl == "http://127.0.0.1:9/feed.txt" && o.Game.StoreHost == "shop.test" },
+        { ["--feed-url="], o => o.Game.FeedUrl.Length == 0 },
+        { ["--no-pause-on-focus-loss", "--frame-stats"], o => !o.Game.PauseOnFocusLoss && o.FrameStats },
+        { ["--autoplay", "--autoplay-end", "quit"], o => o.Autoplay && o.AutoplayEnd == AutoplayEnd.Quit },
+        { ["--autoplay-end", "home"], o => !o.Autoplay && o.AutoplayEnd == AutoplayEnd.Home },
+        { ["--seed", "1", "--seed", "2"], o => o.Seed == 2 },
+        { ["--help"], o => o.ShowHelp },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void A_good_command_line_sets_what_it_says(string[] args, Func<DesktopOptions, bool> expected)
+    {
+        OptionParseResult result = OptionParser.Parse(args);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.True(expected(result.Options!));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "headless" }, "unexpected argument 'headless'")]
+    [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--seconds", "0" }, "--seconds wants a positive number")]
+    [InlineData(new[] { "--seconds", "soon" }, "--seconds wants a positive number")]
+    [InlineData(new[] { "--dt", "2" }, "--dt wants a step")]
+    [InlineData(new[] { "--dt", "-0.1" }, "--dt wants a step")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number")]
+    [InlineData(new[] { "--course", "4" }, "--course wants 0 to 3")]
+    [InlineData(new[] { "--level", "2" }, "--level wants 0 to 1")]
+    [InlineData(new[] { "--ads", "maybe" }, "--ads wants on|off|nofill")]
+    [InlineData(new[] { "--autoplay-end", "never" }, "--autoplay-end wants replay|home|quit")]
+    [InlineData(new[] { "--window", "800" }, "--window wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "10x10" }, "--window wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot needs a window")]
+    public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
+    {
+        OptionParseResult result = OptionParser.Parse(args);
+
+        Assert.False(result.Ok);
+        Assert.StartsWith(error, result.Error);
+    }
+
+    [Fact]
+    public void A_bad_option_prints_the_error_and_the_usage_and_exits_with_the_usage_code()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(["--level", "9"], DesktopHooks.None, stdout, stderr);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal(64, code);
+        string[] lines = stderr.ToString().Split('\n');
+        Assert.Equal("tarvolt: --level wants 0 to 1, not '9'", lines[0]);
+        Assert.Equal("usage: tarvolt [options]", lines[1]);
+        Assert.Empty(stdout.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_on_a_line_of_its_own()
+    {
+        var stdout = new StringWriter();
+
+        int code = DesktopApp.Run(["--help"], DesktopHooks.None, stdout, new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] names =
+        [
+            "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--screenshot", "--window",
+            "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
+            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end",
+        ];
+        Assert.Equal(names.Length + 1, lines.Length);
+        foreach (string name in names)
+        {
+            Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+        }
+    }
+}
