@@ -27,7 +27,7 @@ public static class DesktopApp
             return ExitCodes.Ok;
         }
 
-        install ??= TarvoltGame.Install;
+        install ??= static (engine, gameOptions) => TarvoltGame.Install(engine, gameOptions);
         try
         {
             if (options.Headless)
