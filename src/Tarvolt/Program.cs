@@ -2,4 +2,11 @@ using Tarvolt.Desktop;
 using Tarvolt.Desktop.Hosting;
 
 // The autoplay driver and the ad network plug in through the hooks.
-return DesktopApp.Run(args, DesktopHooks.None, Console.Out, Console.Error);
+var autoplay = new AutoplayHook();
+int code = DesktopApp.Run(args, new DesktopHooks(autoplay.Create), Console.Out, Console.Error);
+if (autoplay.Driver != null)
+{
+    Console.Out.WriteLine(autoplay.Driver.Record);
+}
+
+return code;

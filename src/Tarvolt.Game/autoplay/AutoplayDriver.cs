@@ -1,0 +1,191 @@
+using System.Numerics;
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.UI;
+using Tarvolt.Game.GameRules;
+using Tarvolt.Game.Player;
+
+namespace Tarvolt.Game.Autoplay;
+
+/// <summary>
+/// Plays the game through its own input, as a player would: presses the menu's play button, steers by holding
+/// a finger on the left or right half of the screen, accepts the revive offer and watches the video, and on
+/// the game-over panel plays again, goes home or quits. It reads the scene only to decide; the only things it
+/// changes are the touches and the pointer of the input state. Run it before every frame.
+/// </summary>
+public sealed class AutoplayDriver
+{
+    private const float SteerDeadZone = 0.04f;
+    private const double TapCooldown = 0.6;
+
+    private readonly AutoplayEnd _end;
+    private readonly SteeringPlanner _planner = new();
+    private readonly Vector2[] _touch = new Vector2[1];
+    private int _tapPhase;
+    private Vector2 _tapAt;
+    private double _lastTap = double.NegativeInfinity;
+
+    public AutoplayDriver(GameEngine engine, AutoplayEnd end)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _end = end;
+        engine.Events.AddListener(OnEvent);
+    }
+
+    public AutoplayRecord Record { get; } = new();
+
+    /// <summary>The driver is done (quit at the game-over panel): the host should end as a closed window would.</summary>
+    public bool WantsQuit { get; private set; }
+
+    public void BeforeFrame(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        InputStep(engine);
+    }
+
+    private void InputStep(GameEngine engine)
+    {
+        // A tap is a press in one frame and a release in the next.
+        if (_tapPhase == 1)
+        {
+            engine.Input.SetPointer(false, _tapAt);
+            _tapPhase = 0;
+            return;
+        }
+
+        if (engine.ActiveScene == TarvoltGame.MenuScene)
+        {
+            engine.Input.ClearTouches();
+            _ = TryTap(engine, "Later") || TryTap(engine, "Cancel") || TryTap(engine, "Play");
+            return;
+        }
+
+        GameManager? run = GameManager.Instance;
+        PlayerManager? car = PlayerManager.Instance;
+        if (run != null && car != null && run.GetGameState() && !car.GetExplosionState())
+        {
+            Steer(engine, car);
+        }
+        else
+        {
+            engine.Input.ClearTouches();
+        }
+
+        if (TryTap(engine, "AdClose") || TryTap(engine, "Watch"))
+        {
+            return;
+        }
+
+        switch (_end)
+        {
+            case AutoplayEnd.Replay:
+                TryTap(engine, "Replay");
+                break;
+            case AutoplayEnd.Home:
+                TryTap(engine, "Home", onlyWithoutPause: true);
+                break;
+            default:
+                if (Clickable(engine, "Replay") != null)
+                {
+                    WantsQuit = true;
+                }
+
+                break;
+        }
+    }
+
+    private void Steer(GameEngine engine, PlayerManager car)
+    {
+        float target = _planner.Plan(engine, car.SceneObject, car.GetSpeed());
+        float dx = target - car.Transform.Position.X;
+        if (MathF.Abs(dx) < SteerDeadZone)
+        {
+            engine.Input.ClearTouches();
+            return;
+        }
+
+        float w = engine.Input.ScreenWidth;
+        _touch[0] = new Vector2(dx > 0f ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
+        engine.Input.SetTouches(_touch);
+    }
+
+    private bool TryTap(GameEngine engine, string buttonName, bool onlyWithoutPause = false)
+    {
+        if (engine.Clock.RealTime - _lastTap < TapCooldown)
+        {
+            return false;
+        }
+
+        if (onlyWithoutPause && Clickable(engine, "Resume") != null)
+        {
+            return false;
+        }
+
+        Vector2? at = Clickable(engine, buttonName);
+        if (at == null)
+        {
+            return false;
+        }
+
+        _tapAt = at.Value;
+        engine.Input.SetPointer(true, _tapAt);
+        _tapPhase = 1;
+        _lastTap = engine.Clock.RealTime;
+        return true;
+    }
+
+    /// <summary>Where a button of this name is, if the player could press it now.</summary>
+    private static Vector2? Clickable(GameEngine engine, string name)
+    {
+        foreach (UiNode node in engine.Ui.Nodes())
+        {
+            if (node.Button == null || node.Object.Name != name || !node.Button.Interactable)
+            {
+                continue;
+            }
+
+            float s = node.Canvas.ScaleFactor;
+            var point = new Vector2(
+                (node.Rect.X + (node.Rect.Width * 0.5f)) * s,
+                engine.Input.ScreenHeight - ((node.Rect.Y + (node.Rect.Height * 0.5f)) * s));
+            if (engine.Ui.HitTest(point) == node.Button)
+            {
+                return point;
+            }
+        }
+
+        return null;
+    }
+
+    private void OnEvent(string line)
+    {
+        if (line.Contains("\"event\":\"run-start\"", StringComparison.Ordinal) && line.Contains("\"course\":0", StringComparison.Ordinal))
+        {
+            Record.RunsStarted++;
+        }
+        else if (line.Contains("\"event\":\"win\"", StringComparison.Ordinal))
+        {
+            Record.CoursesWon++;
+        }
+        else if (line.Contains("\"event\":\"crash\"", StringComparison.Ordinal))
+        {
+            Record.Crashes++;
+        }
+        else if (line.Contains("\"event\":\"impact\"", StringComparison.Ordinal))
+        {
+            Record.Impacts++;
+        }
+        else if (line.Contains("\"event\":\"petrol\"", StringComparison.Ordinal))
+        {
+            Record.PetrolTaken++;
+        }
+        else if (line.Contains("\"event\":\"game-over\"", StringComparison.Ordinal))
+        {
+            Record.GameOvers++;
+            Record.BestScore = Math.Max(Record.BestScore, SaveManager.score);
+        }
+        else if (line.Contains("\"event\":\"revive\"", StringComparison.Ordinal))
+        {
+            Record.Revives++;
+        }
+    }
+}
