@@ -58,7 +58,7 @@ public sealed partial class PlayerManager : Component
     /// <summary>The course starts: runs the start sequence.</summary>
     public void StartGame() => StartRoutine(PrepareRunning());
 
-    /// <summary>Puts the car's speed straight to a value (scenario checks and the bench drive the road with it).</summary>
+    /// <summary>Puts the car's speed straight to a value, so scenario checks can drive the road at a chosen speed.</summary>
     internal void SetSpeedDirectly(float value) => speed = value;
 
     /// <summary>Marks the car exploded or back, without the crash that normally does it (scenario checks).</summary>
