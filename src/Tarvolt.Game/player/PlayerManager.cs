@@ -1,9 +1,8 @@
-// Skeleton: filled in as the car and traffic land.
-#pragma warning disable CS0169, CS0649, CS0414, IDE0051, IDE0052
 using System.Numerics;
 using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Routines;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
@@ -20,6 +19,9 @@ namespace Tarvolt.Game.Player;
 /// </summary>
 public sealed partial class PlayerManager : Component
 {
+    /// <summary>Size of the countdown picture once it reads "GO" (screen layout units).</summary>
+    private static readonly Vector2 GoPictureSize = new(360f, 200f);
+
     public static PlayerManager? Instance;
 
     public GameManager? gameManager;
@@ -37,10 +39,16 @@ public sealed partial class PlayerManager : Component
 
     private Vector3 horizontalVelocity;
     private RoutineHandle accelerationSpeedCourtine;
-    private RoutineHandle accelerationSpeedAfterImpactCourtine;
-    private RoutineHandle slowSpeedCourtine;
+
+    // The contacts half keeps its routines here; internal so that scenario checks can look at them too.
+    internal RoutineHandle accelerationSpeedAfterImpactCourtine;
+    internal RoutineHandle slowSpeedCourtine;
+
     private float speed;
-    private bool isImpact;
+
+    // The car is in an impact or exploded: no steering. Set by the contacts half.
+    internal bool isImpact;
+
     private bool isExplosion;
 
     public float GetSpeed() => speed;
@@ -48,11 +56,32 @@ public sealed partial class PlayerManager : Component
     public bool GetExplosionState() => isExplosion;
 
     /// <summary>The course starts: runs the start sequence.</summary>
-    public void StartGame()
-    {
-    }
+    public void StartGame() => StartRoutine(PrepareRunning());
+
+    /// <summary>Puts the car's speed straight to a value, so scenario checks can drive the road at a chosen speed.</summary>
+    internal void SetSpeedDirectly(float value) => speed = value;
+
+    /// <summary>Marks the car exploded or back, without the crash that normally does it (scenario checks).</summary>
+    internal void SetExplosionState(bool exploded) => isExplosion = exploded;
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        int course = SaveManager.courseIndex;
+        if ((uint)course < (uint)startPositionArray.Length)
+        {
+            Transform.Position = startPositionArray[course];
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsRaceInPlay())
+        {
+            InputTouch();
+        }
+    }
 
     protected override void OnDestroyed()
     {
@@ -62,10 +91,110 @@ public sealed partial class PlayerManager : Component
         }
     }
 
+    private bool IsRaceInPlay() => gameManager != null && gameManager.GetGameState();
+
+    // Touch steering: the first finger on the left half steers left, anywhere else right (the middle
+    // included). The sideways rate follows the speed, so a standing car does not move.
+    private void InputTouch()
+    {
+        InputState input = Engine.Input;
+        if (input.TouchCount == 0 || isImpact)
+        {
+            return;
+        }
+
+        float x = input.GetTouch(0).X;
+        float direction = x < input.ScreenWidth * 0.5f ? -1f : 1f;
+        horizontalVelocity = new Vector3(direction, 0f, 0f);
+        Transform.Translate(horizontalVelocity * Engine.DeltaTime * Constant.CAR_MAX_LEFT_RIGHT_SPEED_TOUCH * (speed / Constant.CAR_MAX_SPEED));
+    }
+
+    // Tilt steering, kept ready for a tilt option. The per-frame step does not call it: the race steers by
+    // touch whatever the control type says, and the desktop offers no tilt for now.
+    internal void InputTilt()
+    {
+        if (isImpact)
+        {
+            return;
+        }
+
+        var dir = new Vector3(Engine.Input.TiltX, 0f, 0f);
+        if (dir.LengthSquared() > 120f)
+        {
+            dir = Vector3.Normalize(dir);
+        }
+
+        Transform.Translate(dir * Engine.DeltaTime * Constant.CAR_MAX_LEFT_RIGHT_SPEED_TILT * (speed / Constant.CAR_MAX_SPEED));
+    }
+
     private void UpdateEngineSound() => audioManager?.UpdateEngine((speed / Constant.CAR_MAX_SPEED * 0.4f) + 0.8f);
 
+    // The start sequence: the countdown pictures on the first race after the menu (5.45 s in all), else
+    // 1.2 s; then the traffic drives off, the fuel timer starts and the car ramps up.
+    private IEnumerator<Wait> PrepareRunning()
+    {
+        if (SaveManager.firstPlay)
+        {
+            SaveManager.firstPlay = false;
+            yield return Wait.For(0.5f);
+            audioManager?.PlayCount1();
+            countDown?.SceneObject.SetActive(true);
+            yield return Wait.For(1f);
+            SetCountdownPicture(number2);
+            yield return Wait.For(1f);
+            SetCountdownPicture(number1);
+            yield return Wait.For(1f);
+            SetCountdownPicture(number0);
+            UiRect? rect = countDown?.SceneObject.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                rect.SizeDelta = GoPictureSize;
+            }
+
+            yield return Wait.For(0.75f);
+            countDown?.SceneObject.SetActive(false);
+        }
+
+        SaveManager.enemySpeed = Constant.ENEMY_MAX_SPEED;
+        yield return Wait.For(1.2f);
+        gameManager?.CountDown();
+        accelerationSpeedCourtine = StartRoutine(AccelerationSpeed());
+    }
+
+    private void SetCountdownPicture(Picture? picture)
+    {
+        if (countDown != null)
+        {
+            countDown.Picture = picture;
+        }
+    }
+
+    // The ramp from standstill to top speed in 2.5 s of scene time; the first step runs in the frame it
+    // starts. Ends early with the car standing if the race stops or the car explodes.
     private IEnumerator<Wait> AccelerationSpeed()
     {
-        yield break;
+        audioManager?.PlayEngine();
+        float t = 0f;
+        while (t < Constant.ACCELERATION_TIME && IsRaceInPlay() && !isExplosion)
+        {
+            t += Engine.DeltaTime;
+            speed = Constant.CAR_MAX_SPEED * MathF.Min(1f, t / Constant.ACCELERATION_TIME);
+            guiManager?.UpdateSpeed(speed);
+            UpdateEngineSound();
+            yield return Wait.NextFrame;
+        }
+
+        if (!IsRaceInPlay() || isExplosion)
+        {
+            speed = 0f;
+            guiManager?.UpdateSpeed(0f);
+            audioManager?.StopEngine();
+        }
+        else
+        {
+            speed = Constant.CAR_MAX_SPEED;
+            guiManager?.UpdateSpeed(Constant.CAR_MAX_SPEED);
+            UpdateEngineSound();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.UI;
 
@@ -7,4 +8,16 @@ namespace Tarvolt.Game.World;
 public sealed class BackgroundScaler : Component
 {
     public UiRect? gui;
+
+    protected override void OnStart()
+    {
+        UiRect? own = SceneObject.GetComponent<UiRect>();
+        if (gui == null || own == null)
+        {
+            return;
+        }
+
+        float w = gui.Size.X;
+        own.SizeDelta = new Vector2(w, w * 1344f / 575f);
+    }
 }

@@ -5,4 +5,7 @@ namespace Tarvolt.Game.World;
 /// <summary>Spins its object counter-clockwise at 75 degrees a second of scene time.</summary>
 public sealed class Glow : Component
 {
+    private readonly int speed = 75;
+
+    protected override void OnUpdate() => Transform.Rotate(speed * Engine.DeltaTime);
 }
