@@ -1,6 +1,7 @@
 using Tarvolt.Engine.Audio;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
+using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Tests.RunControl;
 
@@ -38,11 +39,11 @@ public sealed class RampTests
     {
         using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
         game.RunThroughFrame(RampStart - 1);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == "engine");
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name);
 
         game.RunSeconds(3);
 
-        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == "engine").Voice;
+        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name).Voice;
         float[] pitches = game.Audio.Calls.Where(c => c.Kind == AudioCallKind.Pitch && c.Voice == engine).Select(c => c.Value).ToArray();
         Assert.True(pitches.Length >= 150);
         Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
@@ -58,7 +59,7 @@ public sealed class RampTests
         game.RunThroughFrame(RampStart + 60);
         PlayerManager car = game.Race.Player;
         Assert.InRange(car.GetSpeed(), 6f, 7f);
-        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == "engine").Voice;
+        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name).Voice;
 
         car.SetExplosionState(true);
         game.RunFrames(1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
+using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Tests.RunControl;
 
@@ -45,12 +46,12 @@ public sealed class StartSequenceTests
         PlayerManager car = game.Race.Player;
         var first = countdown.Picture;
         Assert.False(countdown.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == "count1");
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
 
         game.RunThroughTime(3.0);
         Assert.True(countdown.SceneObject.ActiveSelf);
         Assert.Same(first, countdown.Picture);
-        Assert.Contains(game.Audio.Calls, c => c.Clip == "count1");
+        Assert.Contains(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
 
         (double At, object? Picture)[] steps = { (4.0, car.number2), (5.0, car.number1), (6.0, car.number0) };
         foreach ((double at, object? picture) in steps)
@@ -75,7 +76,7 @@ public sealed class StartSequenceTests
         using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
         game.RunSeconds(10);
         Assert.False(game.Race.Countdown!.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == "count1");
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
         Assert.Equal(Constant.CAR_MAX_SPEED, game.Race.Player.GetSpeed());
     }
 }

@@ -30,6 +30,9 @@ public sealed class LayoutTests
             SaveManager.score = 1234567;
             SaveManager.highScore = 9876543;
             SaveManager.courseIndex = state == "goal" ? 3 : 0;
+
+            // A later course of the run: no countdown pictures over the notices.
+            SaveManager.firstPlay = state == "course start";
         });
         game.Engine.Input.SetScreenSize(width, height);
         game.RunFrames(1);
