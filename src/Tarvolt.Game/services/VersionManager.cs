@@ -77,6 +77,12 @@ public sealed class VersionManager : Component
                 continue;
             }
 
+            if (address.Length == 0)
+            {
+                Engine.Log.Warn("more-games feed: link " + k + " has no picture address; its tile is left out");
+                continue;
+            }
+
             HttpRequest download = http.Get(address, limits.PictureTimeout, limits.MaxPictureBytes);
             while (!download.IsDone)
             {

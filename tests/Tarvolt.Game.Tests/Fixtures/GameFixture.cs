@@ -14,12 +14,12 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly List<string> _events = new();
 
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, IHttpService? http = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Log = new MemoryLog();
-        Services = HeadlessPlatform.Create(DataDir, seed, Log);
+        Services = HeadlessPlatform.Create(DataDir, seed, Log, http);
         Engine = new GameEngine(Services);
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);
