@@ -35,7 +35,7 @@ internal static class AdOverlayArt
         accent.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         AdBadge(engine, strip.Transform, new Vector2(0f, 1f), new Vector2(30f, -22f));
         Text(engine, strip.Transform, "TARVOLT", new Vector2(0f, 0.5f), new Vector2(210f, 14f), new Vector2(300f, 50f), 46f, Amber);
-        Text(engine, strip.Transform, "Four courses. One tank. How far can you go?", new Vector2(0f, 0.5f), new Vector2(270f, -28f), new Vector2(460f, 30f), 22f, Cream);
+        Text(engine, strip.Transform, "One tank. Four courses. How far?", new Vector2(0f, 0.5f), new Vector2(270f, -26f), new Vector2(440f, 30f), 22f, Cream);
         SceneObject play = Box(engine, strip.Transform, "Play", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(128f, 60f), Go);
         Text(engine, play.Transform, "PLAY", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128f, 60f), 30f, Color.White);
         return strip;

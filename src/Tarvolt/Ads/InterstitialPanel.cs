@@ -10,6 +10,7 @@ internal sealed class InterstitialPanel : Component
 
     private double _openedAt = -1d;
     private bool _closed;
+    private int _shownCount = -1;
 
     public SimulatedInterstitial? Ad { get; set; }
 
@@ -46,9 +47,12 @@ internal sealed class InterstitialPanel : Component
             CloseButton.Interactable = open;
         }
 
-        if (CloseLabel != null)
+        // The label changes once a second, not every frame.
+        int count = open ? 0 : (int)Math.Ceiling(left);
+        if (CloseLabel != null && count != _shownCount)
         {
-            CloseLabel.Text = open ? "Close  X" : "Close in " + (int)Math.Ceiling(left);
+            _shownCount = count;
+            CloseLabel.Text = open ? "Close  X" : "Close in " + count;
         }
     }
 }

@@ -13,6 +13,7 @@ internal sealed class RewardedPanel : Component
     private double _startedAt = -1d;
     private bool _paid;
     private bool _closed;
+    private int _shownCount = -1;
 
     public SimulatedRewardedAd? Ad { get; set; }
 
@@ -53,9 +54,14 @@ internal sealed class RewardedPanel : Component
         }
 
         Art.Progress.FillAmount = progress;
-        Art.Status.Text = _paid
-            ? "Reward earned: 31 fuel units!"
-            : "Reward in " + (int)Math.Ceiling(PlaySeconds * (1f - progress)) + " s";
-        Art.CloseLabel.Text = _paid ? "Close  X" : "Skip";
+
+        // The texts change once a second, not every frame.
+        int count = _paid ? 0 : Math.Max(1, (int)Math.Ceiling(PlaySeconds * (1f - progress)));
+        if (count != _shownCount)
+        {
+            _shownCount = count;
+            Art.Status.Text = _paid ? "Reward earned: 31 fuel units!" : "Reward in " + count + " s";
+            Art.CloseLabel.Text = _paid ? "Close  X" : "Skip";
+        }
     }
 }
