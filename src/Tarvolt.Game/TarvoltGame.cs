@@ -4,6 +4,7 @@ using Tarvolt.Game.Player;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Screens;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Services.Share;
 
 namespace Tarvolt.Game;
 
@@ -44,7 +45,10 @@ public static class TarvoltGame
         AudioManager.Instance = null;
         AdsManager.Instance = null;
         VersionManager.Instance = null;
+        VersionManager.Limits = FeedLimits.Default;
         OptimizePerformance.Instance = null;
+        ShareToast.Instance = null;
+        NativeShare.Platform = null;
         Scenes.RaceScene.Current = null;
     }
 }

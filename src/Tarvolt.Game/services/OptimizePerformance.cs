@@ -1,13 +1,30 @@
 using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Routines;
 
 namespace Tarvolt.Game.Services;
 
-/// <summary>Sets the frame pacing once and releases unreferenced assets when asked; lives for the whole process.</summary>
+/// <summary>
+/// Sets the frame pacing once (vertical sync off, 60 frames per second) and, when asked, releases the pictures
+/// and sounds that nothing uses any more once the frame has been drawn. Lives for the whole process.
+/// </summary>
 public sealed class OptimizePerformance : Component
 {
     public static OptimizePerformance? Instance;
 
-    public void OptimizeMemory()
+    /// <summary>Releases unused assets at the end of this frame; each call asks once.</summary>
+    public void OptimizeMemory() => StartRoutine(OptimizeMemoryProcess());
+
+    // Every copy sets the pacing, also one that then removes itself.
+    protected override void OnCreate()
     {
+        Engine.Pacing.VSyncCount = 0;
+        Engine.Pacing.TargetFrameRate = 60;
+        SingleInstance.Claim(this, ref Instance);
+    }
+
+    private IEnumerator<Wait> OptimizeMemoryProcess()
+    {
+        yield return Wait.EndOfFrame;
+        Engine.UnloadUnusedAssets();
     }
 }

@@ -17,13 +17,13 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null, IHttpService? http = null)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Log = new MemoryLog();
-        Services = HeadlessPlatform.Create(DataDir, seed, Log);
+        Services = HeadlessPlatform.Create(DataDir, seed, Log, http);
         Engine = new GameEngine(Services);
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);

@@ -1,0 +1,46 @@
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.UI;
+
+namespace Tarvolt.Game.Services.Share;
+
+/// <summary>
+/// A short notice over everything on the screen ("Link copied ..."), shown for two seconds of real time, so
+/// it also goes away while the game is paused. Lives for the whole process, on its own canvas.
+/// </summary>
+public sealed class ShareToast : Component
+{
+    public const float ShowSeconds = 2f;
+
+    public static ShareToast? Instance;
+
+    public SceneObject? notice;
+    public UiText? message;
+
+    private double hideAt = -1d;
+
+    /// <summary>True while the notice is on the screen.</summary>
+    public bool IsShowing => notice != null && notice.ActiveSelf;
+
+    public void Show(string text)
+    {
+        if (notice == null || message == null)
+        {
+            return;
+        }
+
+        message.Text = text;
+        notice.SetActive(true);
+        hideAt = Engine.Clock.RealTime + ShowSeconds;
+    }
+
+    protected override void OnCreate() => SingleInstance.Claim(this, ref Instance);
+
+    protected override void OnUpdate()
+    {
+        if (hideAt >= 0d && Engine.Clock.RealTime + 1e-6 >= hideAt)
+        {
+            hideAt = -1d;
+            notice?.SetActive(false);
+        }
+    }
+}
