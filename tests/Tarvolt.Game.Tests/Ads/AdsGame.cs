@@ -6,7 +6,7 @@ using Tarvolt.Game.Tests.Fixtures;
 namespace Tarvolt.Game.Tests.Ads;
 
 /// <summary>
-/// The race scene with the scripted ad network in place of the real one. After the first frame the
+/// The main menu with the scripted ad network in place of the real one. After the first frame the
 /// advertising controller has started: one banner, one interstitial and one rewarded video are loading.
 /// Every follow-up the controller runs is recorded in order, marked when it ran off the frame thread.
 /// </summary>
@@ -14,9 +14,11 @@ internal sealed class AdsGame : IDisposable
 {
     private readonly ConcurrentQueue<string> _followUps = new();
 
-    public AdsGame(string adsMode = "on", bool registerNetwork = true)
+    public AdsGame(string adsMode = "on", bool registerNetwork = true, int scene = TarvoltGame.MenuScene)
     {
-        Game = new GameFixture(options: new GameOptions { AdsMode = adsMode });
+        // The menu holds the advertising controller too, and nothing there asks for ads by itself; the race
+        // (which plays on and asks for ads of its own) only where a test needs its run controller.
+        Game = new GameFixture(scene: scene, options: new GameOptions { AdsMode = adsMode });
         if (registerNetwork)
         {
             Game.Services.Register<IAdNetwork>(Network);

@@ -9,7 +9,7 @@ public sealed class RewardedVideoTests
     [InlineData("earn open close", "ShowGameOverPanel", false)]
     public void The_close_decides_between_the_revive_and_the_game_over_panel(string networkEvents, string followUp, bool earned)
     {
-        using var ads = new AdsGame();
+        using var ads = new AdsGame(scene: TarvoltGame.RaceScene);
         ScriptedAdNetwork.Rewarded video = ads.Network.LastRewarded;
         video.Fill();
         Assert.True(ads.Ads.GetRewardedAdLoadedState());
