@@ -70,7 +70,8 @@ public sealed class AutoplayDriver
             engine.Input.ClearTouches();
         }
 
-        if (TryTap(engine, "AdClose") || TryTap(engine, "Watch"))
+        // Interstitials are closed as soon as they let us; a rewarded video is watched to its end first.
+        if (TryTap(engine, "AdClose") || TryTap(engine, "RewardClose", labelStartsWith: "Close") || TryTap(engine, "Watch"))
         {
             return;
         }
@@ -108,7 +109,7 @@ public sealed class AutoplayDriver
         engine.Input.SetTouches(_touch);
     }
 
-    private bool TryTap(GameEngine engine, string buttonName, bool onlyWithoutPause = false)
+    private bool TryTap(GameEngine engine, string buttonName, bool onlyWithoutPause = false, string? labelStartsWith = null)
     {
         if (engine.Clock.RealTime - _lastTap < TapCooldown)
         {
@@ -120,7 +121,7 @@ public sealed class AutoplayDriver
             return false;
         }
 
-        Vector2? at = Clickable(engine, buttonName);
+        Vector2? at = Clickable(engine, buttonName, labelStartsWith);
         if (at == null)
         {
             return false;
@@ -134,11 +135,17 @@ public sealed class AutoplayDriver
     }
 
     /// <summary>Where a button of this name is, if the player could press it now.</summary>
-    private static Vector2? Clickable(GameEngine engine, string name)
+    private static Vector2? Clickable(GameEngine engine, string name, string? labelStartsWith = null)
     {
         foreach (UiNode node in engine.Ui.Nodes())
         {
             if (node.Button == null || node.Object.Name != name || !node.Button.Interactable)
+            {
+                continue;
+            }
+
+            if (labelStartsWith != null &&
+                node.Object.GetComponentInChildren<UiText>()?.Text.StartsWith(labelStartsWith, StringComparison.Ordinal) != true)
             {
                 continue;
             }

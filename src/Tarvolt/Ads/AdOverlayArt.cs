@@ -49,7 +49,7 @@ internal static class AdOverlayArt
         Text(engine, panel.Transform, "The road never stops.", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(680f, 50f), 38f, Cream);
         Road(engine, panel.Transform, new Vector2(0.5f, 0.46f), new Vector2(300f, 440f));
         Text(engine, panel.Transform, "Steer through traffic. Grab petrol.\nBeat your best on Normal and Hard.", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(680f, 110f), 32f, Cream);
-        close = CloseButton(engine, panel.Transform, out closeLabel);
+        close = CloseButton(engine, panel.Transform, "AdClose", out closeLabel);
         close.Interactable = false;
         return panel;
     }
@@ -79,7 +79,7 @@ internal static class AdOverlayArt
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
         UiText status = Text(engine, panel.Transform, string.Empty, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(680f, 44f), 32f, Cream);
-        UiButton close = CloseButton(engine, panel.Transform, out UiText closeLabel);
+        UiButton close = CloseButton(engine, panel.Transform, "RewardClose", out UiText closeLabel);
         art = new RewardedArt(progress, status, close, closeLabel);
         return panel;
     }
@@ -110,9 +110,9 @@ internal static class AdOverlayArt
         Box(engine, road.Transform, "Petrol", new Vector2(0.5f, 0f), new Vector2(-70f, 330f), new Vector2(40f, 50f), Go);
     }
 
-    private static UiButton CloseButton(GameEngine engine, Transform parent, out UiText label)
+    private static UiButton CloseButton(GameEngine engine, Transform parent, string name, out UiText label)
     {
-        SceneObject button = Box(engine, parent, "Close", new Vector2(1f, 1f), new Vector2(-130f, -50f), new Vector2(220f, 70f), Color.FromHex(0x000000, 0.55f));
+        SceneObject button = Box(engine, parent, name, new Vector2(1f, 1f), new Vector2(-130f, -50f), new Vector2(220f, 70f), Color.FromHex(0x000000, 0.55f));
         label = Text(engine, button.Transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 70f), 30f, Color.White);
         return button.AddComponent<UiButton>();
     }

@@ -124,6 +124,7 @@ public sealed class DesktopHost
 
         long seed = RunSetup.SeedFor(_options);
         log.Info("seed " + seed + ", data folder " + dataFolder);
+        using var http = new HttpClientService();
         var services = new PlatformServices
         {
             Files = new DiskFileSystem(dataFolder),
@@ -132,7 +133,7 @@ public sealed class DesktopHost
             Audio = audio,
             Urls = new UrlOpener(log),
             Clipboard = new RaylibClipboard(),
-            Http = null,
+            Http = http,
             Assets = textures,
         };
         _overlay = _hooks.Services?.Invoke(services, _options, headless: false);

@@ -27,7 +27,8 @@ public static class HeadlessRun
             using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
             long seed = RunSetup.SeedFor(options);
             log.Info("headless run, seed " + seed + ", data folder " + dataFolder);
-            PlatformServices services = HeadlessPlatform.Create(dataFolder, seed, log, http: null);
+            using var http = new HttpClientService();
+            PlatformServices services = HeadlessPlatform.Create(dataFolder, seed, log, http);
             hooks.Services?.Invoke(services, options, headless: true);
             var engine = new GameEngine(services, options.Step);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);

@@ -182,5 +182,5 @@ public sealed class SimulatedAdNetworkTests
 
     private UiNode[] Nodes() => _engine.Ui.Nodes().ToArray();
 
-    private UiButton CloseButton() => Nodes().Last(n => n.Button != null && n.Object.Name == "Close").Button!;
+    private UiButton CloseButton() => Nodes().Last(n => n.Button != null && (n.Object.Name == "AdClose" || n.Object.Name == "RewardClose")).Button!;
 }
