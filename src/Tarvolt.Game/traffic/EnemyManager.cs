@@ -40,6 +40,17 @@ public sealed class EnemyManager : Component
     /// <summary>The sideways offset range of the current course.</summary>
     internal Vector2 RangeSpawnPosition => rangeSpawnPosition;
 
+    /// <summary>
+    /// Replaces the course's traffic list and starts it from the top (scenarios that need a list of their
+    /// own; an empty list places nothing).
+    /// </summary>
+    internal void UseTrafficList(IEnumerable<SceneObject> templates)
+    {
+        listEnemiesPrefab.Clear();
+        listEnemiesPrefab.AddRange(templates);
+        listEnemiesPrefabIndex = 0;
+    }
+
     /// <summary>Places one traffic object for a new road piece whose origin is <paramref name="mapPos"/>.</summary>
     public void SpawnEnemy(Vector3 mapPos)
     {
