@@ -12,8 +12,8 @@ using Tarvolt.Game.Traffic;
 namespace Tarvolt.Game.Tests.Traffic;
 
 /// <summary>
-/// The race scene on the headless host at a chosen course and level, set up for traffic scenarios: the
-/// traffic list is emptied (the road places nothing unless a scenario asks), a fresh set of the scene's
+/// The race scene on the headless host at a chosen course and level, set up for traffic scenarios: the road
+/// does not scroll and the traffic list is emptied (nothing is placed unless a scenario asks), a fresh set of the scene's
 /// traffic templates is at hand, and objects are placed on the road as the spawner would wire them. Where this
 /// build's car has no contact shape, sprite or return positions yet, plain stand-ins are fitted.
 /// </summary>
@@ -39,6 +39,9 @@ internal sealed class RaceStage : IDisposable
         Scene = RaceScene.Current ?? throw new InvalidOperationException("the race scene was not built");
         Kit = RaceTraffic.BuildKit(Engine);
         CarStandIns.Fit(Car);
+
+        // The road stays where it was placed: nothing scrolls or places traffic behind the scenario's back.
+        Gm.backgroundManager = null;
         if (!keepTraffic)
         {
             Traffic.UseTrafficList(Array.Empty<SceneObject>());
