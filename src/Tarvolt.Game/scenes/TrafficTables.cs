@@ -7,6 +7,8 @@ namespace Tarvolt.Game.Scenes;
 /// What comes down the road on each course, in order; a course's list starts over when it runs out (about
 /// four times a course). docs/TRAFFIC.md shows the same tables. "Normal" swerves gently and brings petrol
 /// three or four times a round; "Hard" has more trucks, quicker swervers, more holes and less petrol.
+/// Road blocks are not among the traffic: one that the car crashes into would still lie at the return
+/// position when the car comes back (the road stands while the car is exploded).
 /// </summary>
 public static class TrafficTables
 {
@@ -18,26 +20,26 @@ public static class TrafficTables
             (k.Plain, 2), (k.OneSide, 1), (k.PlainAlt, 1), (k.Pothole, 1), (k.Petrol, 1), (k.Plain, 1),
             (k.OneSide, 1), (k.PlainAlt, 1), (k.Pothole, 1), (k.TwoSide, 1), (k.Plain, 1), (k.Petrol, 1),
             (k.Truck, 1), (k.PlainAlt, 2), (k.OneSide, 1), (k.Pothole, 1), (k.Plain, 1), (k.TowardPlayer, 1),
-            (k.Petrol, 1), (k.PlainAlt, 1), (k.Zigzag, 1), (k.Plain, 1)),
+            (k.Petrol, 1), (k.PlainAlt, 1), (k.Pothole, 1), (k.Plain, 1)),
 
-        // Cargo Port: trucks and container trucks, vans stepping across, road blocks.
+        // Cargo Port: trucks and container trucks, vans stepping across.
         Course(
-            (k.Truck, 1), (k.Plain, 1), (k.ContainerTruck, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.TwoSide, 1),
-            (k.RoadBlock, 1), (k.Plain, 1), (k.Truck, 1), (k.OneSide, 1), (k.PlainAlt, 1), (k.Petrol, 1),
-            (k.ContainerTruck, 1), (k.Plain, 1), (k.Pothole, 1), (k.TwoSide, 1), (k.Truck, 1), (k.PlainAlt, 1),
-            (k.RoadBlock, 1), (k.Petrol, 1), (k.OneSide, 1), (k.Plain, 1), (k.ContainerTruck, 1), (k.PlainAlt, 1)),
+            (k.Truck, 1), (k.Plain, 1), (k.Pothole, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.TwoSide, 1),
+            (k.ContainerTruck, 1), (k.Plain, 1), (k.OneSide, 1), (k.Pothole, 1), (k.PlainAlt, 1), (k.Petrol, 1),
+            (k.Truck, 1), (k.Plain, 1), (k.Pothole, 1), (k.TwoSide, 1), (k.PlainAlt, 1), (k.Petrol, 1),
+            (k.ContainerTruck, 1), (k.OneSide, 1), (k.Plain, 1), (k.Pothole, 1), (k.PlainAlt, 1), (k.Plain, 1)),
 
-        // Beach: two fixed lanes; lane changers and zigzaggers cross from one to the other.
+        // Beach: two fixed lanes; lane changers cross from one to the other, one slow zigzagger a round.
         Course(
-            (k.Plain, 1), (k.OneSide, 1), (k.PlainAlt, 1), (k.Pothole, 1), (k.Petrol, 1), (k.Zigzag, 1),
-            (k.Plain, 2), (k.OneSide, 1), (k.Pothole, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.TowardPlayer, 1),
-            (k.Truck, 1), (k.Plain, 1), (k.OneSide, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.Zigzag, 1),
-            (k.Pothole, 1), (k.Plain, 2), (k.OneSide, 1), (k.PlainAlt, 1)),
+            (k.Plain, 1), (k.OneSide, 1), (k.PlainAlt, 1), (k.Pothole, 1), (k.Petrol, 1), (k.Plain, 2),
+            (k.OneSide, 1), (k.Pothole, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.TowardPlayer, 1), (k.Truck, 1),
+            (k.Plain, 1), (k.OneSide, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.Zigzag, 1), (k.Pothole, 1),
+            (k.Plain, 2), (k.OneSide, 1), (k.PlainAlt, 1)),
 
-        // Desert: holes and potholes in the sand, cars that come at the player, zigzaggers; more petrol.
+        // Desert: holes and potholes in the sand, cars that come at the player, a zigzagger; more petrol.
         Course(
             (k.Plain, 1), (k.Hole, 1), (k.TowardPlayer, 1), (k.Petrol, 1), (k.PlainAlt, 1), (k.Pothole, 1),
-            (k.Zigzag, 1), (k.Truck, 1), (k.Plain, 1), (k.Petrol, 1), (k.OneSide, 1), (k.Hole, 1),
+            (k.OneSide, 1), (k.Truck, 1), (k.Plain, 1), (k.Petrol, 1), (k.Pothole, 1), (k.Hole, 1),
             (k.PlainAlt, 1), (k.TwoSide, 1), (k.Pothole, 1), (k.Petrol, 1), (k.TowardPlayer, 1), (k.Plain, 1),
             (k.ContainerTruck, 1), (k.Pothole, 1), (k.PlainAlt, 1), (k.Zigzag, 1), (k.Petrol, 1), (k.Plain, 1)),
     };
@@ -53,13 +55,13 @@ public static class TrafficTables
             (k.TwoSideFast, 1), (k.Petrol, 1), (k.OneSideFast, 1), (k.Pothole, 1), (k.Truck, 1),
             (k.TowardPlayerFast, 1), (k.PlainAlt, 1)),
 
-        // Cargo Port: trucks every few pieces, container trucks changing lanes, road blocks, a hole.
+        // Cargo Port: a truck every other piece or so, container trucks changing lanes, holes.
         Course(
-            (k.Truck, 1), (k.ContainerTruck, 1), (k.TwoSideFast, 1), (k.RoadBlock, 1), (k.Truck, 1),
+            (k.Truck, 1), (k.ContainerTruck, 1), (k.TwoSideFast, 1), (k.Hole, 1), (k.Truck, 1),
             (k.Plain, 1), (k.Petrol, 1), (k.ContainerTruckSwerve, 1), (k.OneSideFast, 1), (k.Truck, 1),
-            (k.Hole, 1), (k.PlainAlt, 1), (k.RoadBlock, 1), (k.TwoSideFast, 1), (k.Truck, 1),
-            (k.ContainerTruck, 1), (k.Petrol, 1), (k.TowardPlayerFast, 1), (k.Truck, 1), (k.Pothole, 1),
-            (k.ContainerTruckSwerve, 1), (k.Plain, 1), (k.RoadBlock, 1), (k.OneSideFast, 1), (k.Truck, 1),
+            (k.Pothole, 1), (k.PlainAlt, 1), (k.ContainerTruck, 1), (k.TwoSideFast, 1), (k.Truck, 1),
+            (k.Hole, 1), (k.Petrol, 1), (k.TowardPlayerFast, 1), (k.Truck, 1), (k.Pothole, 1),
+            (k.ContainerTruckSwerve, 1), (k.Plain, 1), (k.ContainerTruck, 1), (k.OneSideFast, 1), (k.Truck, 1),
             (k.PlainAlt, 1)),
 
         // Beach: quick lane changers and zigzaggers, holes in the lanes.
