@@ -95,7 +95,7 @@ public static class TrafficStandIns
         const int size = 96;
         var p = new Picture(size, size, "explosion-" + frame);
         float k = (frame + 1) / (float)ExplosionFrames;
-        int outer = (int)(14 + (32 * MathF.Min(1f, k * 1.6f)));
+        int outer = (int)(14 + (28 * MathF.Min(1f, k * 1.6f)));
         byte fade = (byte)(255 * MathF.Min(1f, 1.6f - k));
         Rgba smoke = new(90, 84, 80, fade);
         Rgba fire = frame < 5 ? new Rgba(240, 110, 20, fade) : new Rgba(150, 70, 40, fade);
@@ -104,9 +104,9 @@ public static class TrafficStandIns
         for (int i = 0; i < 6; i++)
         {
             float a = (i * MathF.PI / 3f) + frame;
-            int cx = (size / 2) + (int)(MathF.Cos(a) * outer * 0.55f);
-            int cy = (size / 2) + (int)(MathF.Sin(a) * outer * 0.55f);
-            FillEllipse(p, cx, cy, outer / 3, outer / 3, smoke);
+            int cx = (size / 2) + (int)(MathF.Cos(a) * outer * 0.75f);
+            int cy = (size / 2) + (int)(MathF.Sin(a) * outer * 0.75f);
+            FillEllipse(p, cx, cy, outer * 35 / 100, outer * 35 / 100, smoke);
         }
 
         if (frame < 7)
