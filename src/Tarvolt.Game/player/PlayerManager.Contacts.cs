@@ -43,7 +43,7 @@ public sealed partial class PlayerManager
             slowSpeedCourtine = RoutineHandle.None;
         }
 
-        SetSpeed(0f);
+        SetSpeedShown(0f);
         audioManager?.StopEngine();
         if (polygon2D != null)
         {
@@ -59,7 +59,7 @@ public sealed partial class PlayerManager
             polygon2D.IsTrigger = true;
         }
 
-        Transform.Position = RespawnPosition();
+        Transform.Position = ReturnPosition();
         Transform.Rotation = 0f;
         accelerationSpeedCourtine = StartRoutine(AccelerationSpeed());
     }
@@ -105,7 +105,7 @@ public sealed partial class PlayerManager
     {
         isImpact = true;
         isExplosion = true;
-        SetSpeed(0f);
+        SetSpeedShown(0f);
         audioManager?.StopEngine();
         gameManager!.InstantiateExplosion(Transform.Position);
         audioManager?.PlayExplosion();
@@ -191,14 +191,14 @@ public sealed partial class PlayerManager
         }
     }
 
-    private void SetSpeed(float value)
+    private void SetSpeedShown(float value)
     {
         speed = value;
         guiManager?.UpdateSpeed(value);
     }
 
     // Where the car comes back after a crash or a revive; its y is also the driving height.
-    private Vector3 RespawnPosition()
+    private Vector3 ReturnPosition()
     {
         int course = SaveManager.courseIndex;
         return course >= 0 && course < reSpawnPositionArray.Length ? reSpawnPositionArray[course] : Transform.Position;
@@ -213,7 +213,7 @@ public sealed partial class PlayerManager
             accelerationSpeedAfterImpactCourtine = RoutineHandle.None;
         }
 
-        SetSpeed(Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED);
+        SetSpeedShown(Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED);
         UpdateEngineSound();
         float t = 0f;
         Vector3 start = Transform.Position;
@@ -232,7 +232,7 @@ public sealed partial class PlayerManager
             isImpact = false;
             Transform.Rotation = 0f;
             Vector3 p = Transform.Position;
-            Transform.Position = new Vector3(p.X, RespawnPosition().Y, p.Z);
+            Transform.Position = new Vector3(p.X, ReturnPosition().Y, p.Z);
         }
 
         accelerationSpeedAfterImpactCourtine = StartRoutine(AccelerationSpeedAfterImpact());
@@ -243,18 +243,18 @@ public sealed partial class PlayerManager
     {
         float slow = Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED;
         float t = 0f;
-        while (t < Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER && !isExplosion && InPlay())
+        while (t < Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER && !isExplosion && IsRunInPlay())
         {
             t += Engine.DeltaTime;
             float k = MathF.Min(t / Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER, 1f);
-            SetSpeed(slow + ((Constant.CAR_MAX_SPEED - slow) * k));
+            SetSpeedShown(slow + ((Constant.CAR_MAX_SPEED - slow) * k));
             UpdateEngineSound();
             yield return Wait.NextFrame;
         }
 
-        if (!isExplosion && InPlay())
+        if (!isExplosion && IsRunInPlay())
         {
-            SetSpeed(Constant.CAR_MAX_SPEED);
+            SetSpeedShown(Constant.CAR_MAX_SPEED);
             UpdateEngineSound();
         }
     }
@@ -298,7 +298,7 @@ public sealed partial class PlayerManager
             polygon2D.Enabled = true;
         }
 
-        Transform.Position = RespawnPosition();
+        Transform.Position = ReturnPosition();
         Transform.LocalRotation = 0f;
         gameManager?.UpdateFuelTime(Constant.SUBTRACT_FUEL_TIME);
         accelerationSpeedCourtine = StartRoutine(AccelerationSpeed());
@@ -323,7 +323,7 @@ public sealed partial class PlayerManager
         while (true)
         {
             t += Engine.DeltaTime;
-            SetSpeed(startSpeed * (1f - MathF.Min(t / Constant.PLAYER_SLOW_SPEED_TIME, 1f)));
+            SetSpeedShown(startSpeed * (1f - MathF.Min(t / Constant.PLAYER_SLOW_SPEED_TIME, 1f)));
             UpdateEngineSound();
             yield return Wait.NextFrame;
             if (t >= Constant.PLAYER_SLOW_SPEED_TIME)
@@ -339,10 +339,10 @@ public sealed partial class PlayerManager
     // The car's part of the game over: stopped, engine off, upright.
     private void GameOver()
     {
-        SetSpeed(0f);
+        SetSpeedShown(0f);
         audioManager?.StopEngine();
         Transform.Rotation = 0f;
     }
 
-    private bool InPlay() => gameManager != null && gameManager.GetGameState();
+    private bool IsRunInPlay() => gameManager != null && gameManager.GetGameState();
 }

@@ -9,11 +9,12 @@ using Tarvolt.Game.Tests.Fixtures;
 namespace Tarvolt.Game.Tests.Traffic;
 
 /// <summary>
-/// For whole-race scenarios on a build whose race scene has no road yet: a stand-in that does the road's and
-/// the car's driving part between frames. It asks the spawner for one traffic object each time ten units of
-/// road have scrolled by (a road piece's length), puts guard rails at |x| = 1.35, gives the traffic its speed
-/// and starts the fuel timer when the run starts, holds the car at top speed whenever it would stand in play,
-/// and steers it by the held touch. Where the scene's road is there, the stand-in does nothing.
+/// For whole-race scenarios on a build whose race scene has no road yet: a stand-in that does the road's part
+/// between frames. It asks the spawner for one traffic object each time ten units of road have scrolled by (a
+/// road piece's length) and puts guard rails at |x| = 1.35. If the car's start sequence has not started the
+/// fuel timer 1.3 seconds into the run, the car's driving is missing too and the stand-in does that part as
+/// well: the traffic's speed, the fuel timer, top speed whenever the car would stand in play, and steering by
+/// the held touch. Where the scene's road is there, the stand-in does nothing.
 /// </summary>
 internal sealed class StandInRoad
 {
@@ -21,8 +22,12 @@ internal sealed class StandInRoad
     private const float PieceHeight = 10f;
 
     private readonly RaceScene _race;
+    private const float StartSequence = 1.3f;
+
     private float _pieceTop = 2 * PieceHeight;
-    private bool _started;
+    private float _inPlay;
+    private bool _decided;
+    private bool _drives;
 
     private StandInRoad(RaceScene race)
     {
@@ -63,20 +68,25 @@ internal sealed class StandInRoad
             return;
         }
 
-        if (!_started)
+        float dt = engine.DeltaTime;
+        _inPlay += dt;
+        if (!_decided && _inPlay >= StartSequence)
         {
-            _started = true;
-            SaveManager.enemySpeed = Constant.ENEMY_MAX_SPEED;
-            gm.CountDown();
+            _decided = true;
+            _drives = gm.GetFuelTime() == Constant.FUEL_TIME;
+            if (_drives)
+            {
+                SaveManager.enemySpeed = Constant.ENEMY_MAX_SPEED;
+                gm.CountDown();
+            }
         }
 
-        bool driving = !car.GetExplosionState() && !car.IsInImpact && car.polygon2D!.IsTrigger;
+        bool driving = _drives && !car.GetExplosionState() && !car.IsInImpact && car.polygon2D!.IsTrigger;
         if (driving && car.GetSpeed() == 0f)
         {
             car.SetSpeedForTest(Constant.CAR_MAX_SPEED);
         }
 
-        float dt = engine.DeltaTime;
         if (driving && engine.Input.TouchCount > 0)
         {
             float direction = engine.Input.GetTouch(0).X < engine.Input.ScreenWidth * 0.5f ? -1f : 1f;
