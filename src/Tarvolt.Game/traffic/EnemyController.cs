@@ -1,14 +1,27 @@
-// Skeleton: filled in as the car and traffic land.
-#pragma warning disable CS0169, CS0649, CS0414, IDE0051, IDE0052
+using System.Numerics;
+using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Routines;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
+using Tarvolt.Game.Services;
 
 namespace Tarvolt.Game.Traffic;
 
-/// <summary>A vehicle of the traffic: drives up the road, pays the pass bonus, swerves once, settles collisions.</summary>
+/// <summary>
+/// A vehicle of the traffic. It drives up the road at the traffic speed, so on the screen it comes down by the
+/// car's speed less the traffic speed; it pays the pass bonus once below y = 3; it goes once outside
+/// -2 ≤ y ≤ 23; when it comes within <see cref="distance"/> of the car it makes at most one sideways manoeuvre
+/// (one side, two steps, toward the car, or a zigzag), and a truck sounds its horn. Its solid collisions with
+/// trucks, holes, lower-placed vehicles and walls wreck it.
+/// </summary>
 public sealed class EnemyController : Component
 {
+    private const float TwoSideStep = 0.8f;
+    private const float TwoSidePause = 0.072f;
+    private const int LoopLegs = 15;
+    private const float WallPush = 0.03f;
+
     public bool moveOneSide;
     public bool moveTwoSide;
     public bool moveAI;
@@ -17,20 +30,237 @@ public sealed class EnemyController : Component
     public float distance;
     public bool isTruck;
 
+    private GameManager? gameManager;
+    private PlayerManager? playerManager;
+    private bool addScore;
+    private bool isMoving;
+    private bool isTruckSound;
+    private bool pauseMove;
     private float moveDistance = 1f;
     private bool _isImpact;
 
+    /// <summary>Set by the car when it hits this vehicle, cleared when its push on the vehicle is over.</summary>
     public bool IsImpact
     {
         get => _isImpact;
         set => _isImpact = value;
     }
 
+    /// <summary>The sideways distance of the manoeuvre; negative is to the left.</summary>
     public float MoveDistance => moveDistance;
+
+    /// <summary>A manoeuvre has been started (at most one per vehicle).</summary>
+    internal bool IsMoving => isMoving;
+
+    /// <summary>The vehicle is touching a wall, which ends any manoeuvre.</summary>
+    internal bool IsPausedByWall => pauseMove;
 
     public void Reference(GameManager gameManager, PlayerManager playerManager)
     {
+        this.gameManager = gameManager;
+        this.playerManager = playerManager;
     }
 
     public void SetMoveDistance(float moveDistance) => this.moveDistance = moveDistance;
+
+    protected override void OnUpdate()
+    {
+        Upright.Straighten(Transform, Engine.Clock.Time);
+        if (playerManager == null)
+        {
+            return;
+        }
+
+        Transform.Translate(new Vector3(0f, -(playerManager.GetSpeed() - SaveManager.enemySpeed) * Engine.DeltaTime, 0f));
+        float y = Transform.Position.Y;
+        if (y < Constant.ENEMY_POS_Y_TO_ADD_SCORE)
+        {
+            AddScore();
+        }
+
+        if (y < Constant.ENEMY_MIN_Y_TO_REMOVE || y > Constant.ENEMY_MAX_Y_TO_REMOVE)
+        {
+            Engine.DestroyAtEndOfFrame(SceneObject);
+        }
+
+        Vector3 car = playerManager.Transform.Position;
+        bool near = y <= car.Y + distance;
+        if (near && !isMoving)
+        {
+            StartManoeuvre(car.X);
+        }
+
+        if (isTruck && !isTruckSound && near)
+        {
+            isTruckSound = true;
+            AudioManager.Instance?.PlayTruck();
+        }
+    }
+
+    protected override void OnCollisionBegin(Contact contact)
+    {
+        SceneObject other = contact.OtherObject;
+        switch (other.Tag)
+        {
+            case "truck":
+            case "hole":
+                Explode();
+                break;
+            case "enemy":
+                if (Transform.Position.Y < other.Transform.Position.Y)
+                {
+                    Explode();
+                }
+
+                break;
+            case "wall":
+                if (IsImpact)
+                {
+                    Explode();
+                }
+                else
+                {
+                    pauseMove = true;
+                }
+
+                break;
+            case "Player":
+                if (gameManager != null && !gameManager.GetGameState())
+                {
+                    // The race is over and the car stands solid on the road: whatever runs into it is wrecked.
+                    other.Transform.Rotation = 0f;
+                    gameManager.InstantiateExplosion(Transform.Position);
+                    Engine.Destroy(SceneObject);
+                }
+
+                break;
+        }
+    }
+
+    protected override void OnCollisionStay(Contact contact)
+    {
+        if (contact.OtherObject.Tag != "wall" || IsImpact)
+        {
+            return;
+        }
+
+        pauseMove = true;
+        float away = contact.GetPoint(0).X > Transform.Position.X ? -WallPush : WallPush;
+        Transform.Translate(new Vector3(away, 0f, 0f));
+    }
+
+    protected override void OnCollisionEnd(Contact contact)
+    {
+        if (contact.OtherObject.Tag == "wall" && !IsImpact)
+        {
+            pauseMove = false;
+        }
+    }
+
+    // The first flag that is set decides: one side, two steps, toward the car, zigzag.
+    private void StartManoeuvre(float carX)
+    {
+        IEnumerator<Wait>? manoeuvre = null;
+        if (moveOneSide)
+        {
+            manoeuvre = MoveOneSide(moveDistance);
+        }
+        else if (moveTwoSide)
+        {
+            manoeuvre = MoveTwoSide(moveDistance);
+        }
+        else if (moveAI)
+        {
+            float size = MathF.Abs(moveDistance);
+            manoeuvre = MoveOneSide(Transform.Position.X < carX ? size : -size);
+        }
+        else if (moveLoop)
+        {
+            manoeuvre = MoveLoop(moveDistance);
+        }
+
+        if (manoeuvre == null)
+        {
+            return;
+        }
+
+        isMoving = true;
+        AudioManager.Instance?.PlayEnemyMove();
+        StartRoutine(manoeuvre);
+    }
+
+    private void AddScore()
+    {
+        if (addScore)
+        {
+            return;
+        }
+
+        addScore = true;
+        gameManager?.UpdateScore(Constant.SCORE_ENEMY);
+    }
+
+    private void Explode()
+    {
+        AddScore();
+        gameManager?.InstantiateExplosion(Transform.Position);
+        Engine.DestroyAtEndOfFrame(SceneObject);
+    }
+
+    // A leg may go on while its time is not up and neither a hit nor a wall has stopped the vehicle.
+    private bool LegGoesOn(float elapsed, float duration) => elapsed < duration && !IsImpact && !pauseMove;
+
+    // One step of a leg: the share of the offset that this frame's time makes of the leg's duration.
+    private float LegStep(float offset, float duration)
+    {
+        float dt = Engine.DeltaTime;
+        Transform.Translate(new Vector3(offset * (dt / duration), 0f, 0f));
+        return dt;
+    }
+
+    private IEnumerator<Wait> MoveOneSide(float moveOffset)
+    {
+        float duration = MathF.Abs(moveOffset) / moveSpeed;
+        float elapsed = 0f;
+        while (LegGoesOn(elapsed, duration))
+        {
+            elapsed += LegStep(moveOffset, duration);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> MoveTwoSide(float moveOffset)
+    {
+        float step = TwoSideStep * moveOffset;
+        float duration = MathF.Abs(step) / moveSpeed;
+        float elapsed = 0f;
+        while (LegGoesOn(elapsed, duration))
+        {
+            elapsed += LegStep(step, duration);
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.For(TwoSidePause);
+        elapsed = 0f;
+        while (LegGoesOn(elapsed, duration))
+        {
+            elapsed += LegStep(step, duration);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> MoveLoop(float moveOffset)
+    {
+        float duration = MathF.Abs(moveOffset) / moveSpeed;
+        for (int leg = 0; leg < LoopLegs; leg++)
+        {
+            float offset = leg % 2 == 0 ? moveOffset : -moveOffset;
+            float elapsed = 0f;
+            while (LegGoesOn(elapsed, duration))
+            {
+                elapsed += LegStep(offset, duration);
+                yield return Wait.NextFrame;
+            }
+        }
+    }
 }
