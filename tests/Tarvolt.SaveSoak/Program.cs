@@ -11,10 +11,15 @@ if (args.Length != 1)
 }
 
 SaveManager.FileSystem = new DiskFileSystem(args[0]);
+
+// One save before saying ready: the first one also compiles the save code, and on a busy machine that can
+// take longer than the test waits before it kills, so kills would land before the loop instead of in it.
+SoakState.Apply(1);
+SaveManager.SaveFile();
 Console.WriteLine("ready");
 Console.Out.Flush();
 
-for (int counter = 0; ; counter = counter == int.MaxValue ? 0 : counter + 1)
+for (int counter = 2; ; counter = counter == int.MaxValue ? 0 : counter + 1)
 {
     SoakState.Apply(counter);
     SaveManager.SaveFile();

@@ -73,7 +73,7 @@ public sealed class StartSequenceTests
     [Fact]
     public void A_later_course_starts_without_the_countdown()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false, quietTraffic: true);
         game.RunSeconds(10);
         Assert.False(game.Race.Countdown!.SceneObject.ActiveSelf);
         Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);

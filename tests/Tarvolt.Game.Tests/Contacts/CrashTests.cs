@@ -38,7 +38,7 @@ public sealed class CrashTests
         Assert.False(stage.Car.spriteRenderer!.Enabled);
         Assert.False(stage.Car.polygon2D!.Enabled);
         Assert.Equal(1, stage.Explosions);
-        Assert.Equal(1, stage.OneShots("explosion"));
+        Assert.Equal(1, stage.OneShots("Explosion"));
         Assert.False(potholeInView.GetComponent<Collider>()!.Enabled);
         Assert.True(potholeAhead.GetComponent<Collider>()!.Enabled);
 

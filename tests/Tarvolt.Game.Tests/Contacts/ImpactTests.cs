@@ -29,10 +29,10 @@ public sealed class ImpactTests
         Assert.True(stage.Car.IsInImpact && hit.IsImpact);
         Assert.Equal(30f * carGoes, stage.Car.Transform.Rotation);
         Assert.Equal(SlowSpeed, stage.Car.GetSpeed(), 3);
-        Assert.Equal(1, stage.OneShots("impact"));
-        Assert.Equal(0, stage.OneShots("slow-speed"));
+        Assert.Equal(1, stage.OneShots("Impact"));
+        Assert.Equal(0, stage.OneShots("SlowSpeed"));
         stage.RunSeconds(0.2);
-        Assert.Equal(1, stage.OneShots("slow-speed"));
+        Assert.Equal(1, stage.OneShots("SlowSpeed"));
 
         Assert.True(stage.RunUntil(() => !stage.Car.IsInImpact, 0.5));
         Assert.Equal(x0 + (0.65f * carGoes), stage.CarPos.X, 4);
@@ -59,9 +59,9 @@ public sealed class ImpactTests
 
         Assert.Contains("\"with\":\"potholes\"", Assert.Single(stage.EventsNamed("impact")), StringComparison.Ordinal);
         Assert.Equal(-30f, stage.Car.Transform.Rotation);
-        Assert.Equal(0, stage.OneShots("impact"));
+        Assert.Equal(0, stage.OneShots("Impact"));
         stage.RunSeconds(0.6);
-        Assert.Equal(1, stage.OneShots("slow-speed"));
+        Assert.Equal(1, stage.OneShots("SlowSpeed"));
         Assert.Equal(x0 - 0.65f, stage.CarPos.X, 4);
         Assert.False(stage.Car.IsInImpact);
     }

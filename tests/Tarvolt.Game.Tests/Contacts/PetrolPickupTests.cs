@@ -24,7 +24,8 @@ public sealed class PetrolPickupTests
         Assert.True(can.IsDestroyed);
         Assert.Single(stage.EventsNamed("petrol"));
         Assert.Equal(score + Constant.SCORE_PETROL, SaveManager.score);
-        Assert.Equal(1, stage.OneShots("get-petrol"));
+        // The chime sounds twice: once for the pickup, once with the points notice.
+        Assert.Equal(2, stage.OneShots("GetPetrol"));
 
         // The fuel written by the pickup itself: the last fuel line before the petrol line.
         int at = stage.Events.ToList().FindIndex(e => RaceEvents.Name(e) == "petrol");

@@ -3,6 +3,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Traffic;
 
 namespace Tarvolt.Game.Tests.Fixtures;
 
@@ -17,7 +18,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null, IHttpService? http = null)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
@@ -27,6 +28,19 @@ internal sealed class GameFixture : IDisposable
         Engine = new GameEngine(Services);
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);
+        if (quietTraffic)
+        {
+            // Each race scene gets empty traffic lists as soon as it is built, before its first frame.
+            Engine.Events.AddListener(line =>
+            {
+                if (line.Contains("\"event\":\"scene\",\"index\":1", StringComparison.Ordinal) && RaceScene.Current != null)
+                {
+                    RaceScene.Current.Traffic.coursesEnemy = EmptyTraffic();
+                    RaceScene.Current.Traffic.coursesEnemyLevel2 = EmptyTraffic();
+                }
+            });
+        }
+
         TarvoltGame.Install(Engine, options ?? new GameOptions(), scene);
         beforeStart?.Invoke();
     }
@@ -60,6 +74,8 @@ internal sealed class GameFixture : IDisposable
     /// <summary>The events of one name, as raw JSON lines.</summary>
     public IEnumerable<string> EventsNamed(string name) =>
         _events.Where(e => e.Contains("\"event\":\"" + name + "\"", StringComparison.Ordinal));
+
+    private static List<CourseEnemy> EmptyTraffic() => Enumerable.Range(0, 4).Select(_ => new CourseEnemy()).ToList();
 
     public void Dispose()
     {

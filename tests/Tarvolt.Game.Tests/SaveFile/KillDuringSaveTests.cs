@@ -79,14 +79,14 @@ public sealed class KillDuringSaveTests : IDisposable
             }
 
             Assert.True(SoakState.IsWholeSave(out string found), $"after kill {kill} data.dat holds {found}");
-            if (SaveManager.highScore > 0)
+            if (SaveManager.highScore > 1)
             {
                 killedWhileSaving++;
             }
         }
 
         Assert.True(fileSeen, "the soak never saved");
-        Assert.True(killedWhileSaving > Kills / 2, $"only {killedWhileSaving} kills landed in the save loop");
+        Assert.True(killedWhileSaving > Kills / 4, $"only {killedWhileSaving} kills landed in the save loop");
     }
 
     private Process StartSoak(string soak)

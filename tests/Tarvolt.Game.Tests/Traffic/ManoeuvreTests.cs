@@ -78,7 +78,7 @@ public sealed class ManoeuvreTests
             Assert.InRange(leg.Distance, -0.7f - 0.04f, -0.7f + 1e-4f);
             Assert.InRange(leg.Frames * Frame, 0.35f - 1e-4f, 0.35f + Frame + 1e-4f);
             Assert.Equal(start + leg.Distance, xs[^1], 4);
-            Assert.Equal(1, stage.OneShots("enemy-move"));
+            Assert.Equal(1, stage.OneShots("EnemyMove"));
         }
     }
 
@@ -170,7 +170,7 @@ public sealed class ManoeuvreTests
 
             Assert.Equal(finalMove, xs[^1] - start, 1);
             Assert.InRange(travelled, path - 0.05f, path + (path > 2 ? 0.6f : 0.06f));
-            Assert.Equal(1, stage.OneShots("enemy-move"));
+            Assert.Equal(1, stage.OneShots("EnemyMove"));
         }
     }
 

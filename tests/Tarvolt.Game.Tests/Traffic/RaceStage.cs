@@ -40,8 +40,14 @@ internal sealed class RaceStage : IDisposable
         Kit = RaceTraffic.BuildKit(Engine);
         CarStandIns.Fit(Car);
 
-        // The road stays where it was placed: nothing scrolls or places traffic behind the scenario's back.
+        // The road stays out of the way: nothing scrolls or places traffic behind the scenario's back, and its
+        // rails do not stop a swerving vehicle (scenarios put up their own walls where they want them).
         Gm.backgroundManager = null;
+        for (int i = Scene.Background.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Engine.Destroy(Scene.Background.Transform.GetChild(i).SceneObject);
+        }
+
         if (!keepTraffic)
         {
             Traffic.UseTrafficList(Array.Empty<SceneObject>());

@@ -22,8 +22,8 @@ public sealed class VehicleDrivingTests
 
         stage.RunSeconds(0.5);
 
-        Assert.Equal(start + (perSecond * 0.5f), car.Transform.Position.Y, 2);
-        Assert.Equal(start + (perSecond * 0.5f), can.Transform.Position.Y, 2);
+        Assert.Equal(start + (perSecond * 0.5f), car.Transform.Position.Y, 0.005f);
+        Assert.Equal(start + (perSecond * 0.5f), can.Transform.Position.Y, 0.005f);
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public sealed class VehicleDrivingTests
         float distance = truck.GetComponent<EnemyController>()!.distance;
         stage.Speeds(Constant.CAR_MAX_SPEED, Constant.ENEMY_MAX_SPEED);
 
-        Assert.True(stage.RunUntil(() => stage.OneShots("truck") > 0, 3));
+        Assert.True(stage.RunUntil(() => stage.OneShots("Truck") > 0, 3));
         float y = truck.Transform.Position.Y - stage.CarPos.Y;
         Assert.InRange(y, distance - 0.1f, distance);
         stage.RunSeconds(1);
-        Assert.Equal(1, stage.OneShots("truck"));
+        Assert.Equal(1, stage.OneShots("Truck"));
     }
 
     [Fact]
