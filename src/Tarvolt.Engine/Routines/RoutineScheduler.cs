@@ -71,9 +71,14 @@ public sealed class RoutineScheduler
         return handle;
     }
 
-    internal void Stop(RoutineHandle handle)
+    /// <summary>
+    /// Stops the routine behind <paramref name="handle"/> if <paramref name="owner"/> started it. A handle
+    /// of a routine that ended (its slot perhaps running another routine by now), or of a routine another
+    /// component owns, stops nothing.
+    /// </summary>
+    internal void Stop(RoutineHandle handle, Component owner)
     {
-        if (IsRunning(handle))
+        if (IsRunning(handle) && ReferenceEquals(_slots[handle.Slot].Owner, owner))
         {
             End(handle.Slot, _slots[handle.Slot]);
         }
