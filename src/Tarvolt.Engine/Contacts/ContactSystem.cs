@@ -228,13 +228,13 @@ public sealed class ContactSystem
     private void SendTrigger(Collider to, Collider other)
     {
         SceneObject obj = to.SceneObject;
-        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        if (!Hears(obj) || other.SceneObject.IsDestroyed)
         {
             return;
         }
 
         List<Component> list = obj.ComponentList;
-        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        for (int i = 0; i < list.Count && Hears(obj); i++)
         {
             Component c = list[i];
             try
@@ -251,13 +251,13 @@ public sealed class ContactSystem
     private void SendSolid(Collider to, Collider other, Vector2 point, SolidStep step)
     {
         SceneObject obj = to.SceneObject;
-        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        if (!Hears(obj) || other.SceneObject.IsDestroyed)
         {
             return;
         }
 
         List<Component> list = obj.ComponentList;
-        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        for (int i = 0; i < list.Count && Hears(obj); i++)
         {
             Component c = list[i];
             _contact.Set(other, point);
@@ -276,6 +276,9 @@ public sealed class ContactSystem
             }
         }
     }
+
+    // An inactive object takes part in nothing: not even the end of a contact it was in when it went.
+    private static bool Hears(SceneObject obj) => obj.IsLive && obj.ActiveInHierarchy;
 
     private static long Key(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
