@@ -35,8 +35,9 @@ public sealed class Collider : Component
 
     internal int SortStamp { get; set; }
 
-    // World-space geometry, refreshed by the contact system each frame.
-    internal Vector2[] WorldPoints = Array.Empty<Vector2>();
+    // World-space geometry, refreshed by the contact system each frame. A new shape is the default box,
+    // so it has the box's four corners before any SetBox.
+    internal Vector2[] WorldPoints = new Vector2[4];
     internal Vector2 WorldCentre;
     internal float WorldRadius;
     internal float MinX;

@@ -176,6 +176,21 @@ public sealed class ContactReportTests
     }
 
     [Fact]
+    public void A_shape_given_no_size_is_the_unit_box()
+    {
+        var road = new Road();
+        road.Box("Car", 0f, 0f);
+        SceneObject wall = road.T.Engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0.95f, 0f, 0f);
+        wall.AddComponent<Collider>();
+        road.RunFrames(1);
+        wall.Transform.Position = new Vector3(1.05f, 0f, 0f);
+        road.RunFrames(1);
+
+        Assert.Equal(new[] { "1 begin Wall", "2 end Wall" }, road.Heard("Car"));
+    }
+
+    [Fact]
     public void Shapes_on_one_object_never_touch_each_other()
     {
         var road = new Road();
