@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using Tarvolt.Engine.Contacts;
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Hosting;
+using Tarvolt.Engine.Platform;
+
+namespace Tarvolt.Bench;
+
+/// <summary>
+/// The engine's own cost per frame with N scene objects, each with a per-frame step, a contact shape and a
+/// running routine; objects stand on a road-like strip five lanes wide, spread along it, boxes and circles
+/// alternating, close enough that swaying neighbours touch now and then.
+/// </summary>
+internal sealed class EngineFrameCase : IBenchCase
+{
+    private const float Step = 1f / 60f;
+    private static readonly int[] s_sizes = { 10, 100, 1000 };
+
+    public string Name => "engine";
+
+    public void Run(BenchOptions options, TextWriter output)
+    {
+        foreach (int n in s_sizes)
+        {
+            GameEngine engine = Build(n);
+            FrameMeter.Figures figures = FrameMeter.Measure(() => engine.RunFrame(null, Step), options);
+            CheckAlive(engine, n);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_frame_us objects={n} median={figures.MedianMicroseconds:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_alloc_bytes_per_frame objects={n} value={figures.BytesPerFrame:0.##}"));
+        }
+    }
+
+    private static GameEngine Build(int n)
+    {
+        var services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench"), 1, new MemoryLog());
+        var engine = new GameEngine(services, Step);
+        engine.RegisterScene(0, e =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int lane = i % 5;
+                int row = i / 5;
+                SceneObject obj = e.CreateObject("object " + i.ToString(CultureInfo.InvariantCulture));
+                Collider shape = obj.AddComponent<Collider>();
+                if (i % 2 == 0)
+                {
+                    shape.SetBox(new Vector2(0.9f, 0.9f));
+                }
+                else
+                {
+                    shape.SetCircle(0.45f);
+                }
+
+                shape.IsTrigger = i % 3 == 0;
+                obj.AddComponent<DriftingObject>().Place(new Vector3((lane - 2) * 1f, row * 1.1f, 0f), i * 0.7f);
+            }
+        });
+        engine.LoadScene(0);
+        engine.RunFrame(null, Step);
+        return engine;
+    }
+
+    private static void CheckAlive(GameEngine engine, int n)
+    {
+        // The figures only mean something if every object is still there doing its work.
+        if (engine.LiveObjectCount != n || engine.Routines.Count != n || engine.Contacts.ShapeCount != n || engine.ExceptionCount != 0)
+        {
+            throw new InvalidOperationException("the bench scene broke down while it was measured");
+        }
+    }
+}
