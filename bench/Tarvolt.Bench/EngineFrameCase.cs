@@ -21,13 +21,17 @@ internal sealed class EngineFrameCase : IBenchCase
 
     public void Run(BenchOptions options, TextWriter output)
     {
-        foreach (int n in s_sizes)
+        ArgumentNullException.ThrowIfNull(output);
+        GameEngine[] engines = s_sizes.Select(Build).ToArray();
+        FrameMeter.Figures[] figures = FrameMeter.Measure(
+            engines.Select(e => (Action)(() => e.RunFrame(null, Step))).ToArray(),
+            options);
+        for (int i = 0; i < s_sizes.Length; i++)
         {
-            GameEngine engine = Build(n);
-            FrameMeter.Figures figures = FrameMeter.Measure(() => engine.RunFrame(null, Step), options);
-            CheckAlive(engine, n);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_frame_us objects={n} median={figures.MedianMicroseconds:0.00}"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_alloc_bytes_per_frame objects={n} value={figures.BytesPerFrame:0.##}"));
+            int n = s_sizes[i];
+            CheckAlive(engines[i], n);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_frame_us objects={n} median={figures[i].MedianMicroseconds:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine_alloc_bytes_per_frame objects={n} value={figures[i].BytesPerFrame:0.##}"));
         }
     }
 

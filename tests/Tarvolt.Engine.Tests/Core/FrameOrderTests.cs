@@ -114,6 +114,28 @@ public sealed class FrameOrderTests
         Assert.Equal(2.0 / 60.0, t.Engine.Clock.Time, 1e-6);
     }
 
+    private class Controller : Component
+    {
+        public int Updates;
+
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    private sealed class TruckController : Controller
+    {
+    }
+
+    [Fact]
+    public void A_component_whose_per_frame_step_comes_from_its_base_type_is_stepped_every_frame()
+    {
+        TruckController? truck = null;
+        var t = new TestEngine(e => truck = e.CreateObject("Truck").AddComponent<TruckController>());
+
+        t.Host.RunFrames(3);
+
+        Assert.Equal(3, truck!.Updates);
+    }
+
     [Fact]
     public void An_object_made_during_the_per_frame_steps_is_started_before_the_frame_is_drawn_and_updated_from_the_next_frame()
     {

@@ -110,6 +110,32 @@ public sealed class RoutineLifetimeTests
     }
 
     [Fact]
+    public void Stopping_a_routine_that_waits_for_the_end_of_the_frame_leaves_the_others_waiting_for_it()
+    {
+        var stage = new Stage();
+        var log = new List<string>();
+        IEnumerator<Wait> AtEndOfFrame(string name, GameEngine e)
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                log.Add($"{e.Clock.FrameCount} {name}");
+            }
+        }
+
+        RoutineHandle playerHandle = RoutineHandle.None;
+        stage.InNextUpdate(_ =>
+        {
+            playerHandle = stage.Player.StartRoutine(AtEndOfFrame("player", stage.T.Engine));
+            stage.Manager.StartRoutine(AtEndOfFrame("manager", stage.T.Engine));
+        });
+        stage.InNextUpdate(_ => stage.Player.StopRoutine(playerHandle));
+        stage.T.Host.RunFrames(2);
+
+        Assert.Equal(new[] { "1 player", "1 manager", "2 manager", "3 manager", "4 manager" }, log);
+    }
+
+    [Fact]
     public void A_routine_can_stop_itself_through_its_own_handle_and_takes_no_further_step()
     {
         var stage = new Stage();
