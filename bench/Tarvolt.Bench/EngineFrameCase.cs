@@ -9,8 +9,9 @@ namespace Tarvolt.Bench;
 
 /// <summary>
 /// The engine's own cost per frame with N scene objects, each with a per-frame step, a contact shape and a
-/// running routine; objects stand on a road-like strip five lanes wide, spread along it, boxes and circles
-/// alternating, close enough that swaying neighbours touch now and then.
+/// running routine; objects are template copies standing on a road-like strip five lanes wide, spread along
+/// it, boxes and circles alternating (a third of them triggers), close enough that swaying neighbours touch
+/// now and then.
 /// </summary>
 internal sealed class EngineFrameCase : IBenchCase
 {
@@ -41,28 +42,44 @@ internal sealed class EngineFrameCase : IBenchCase
         var engine = new GameEngine(services, Step);
         engine.RegisterScene(0, e =>
         {
+            // Copies of a few templates, as the road's traffic is: box or circle, solid or trigger.
+            SceneObject[] templates =
+            {
+                Template(e, "car", box: true, trigger: false),
+                Template(e, "pothole", box: false, trigger: false),
+                Template(e, "truck", box: true, trigger: true),
+                Template(e, "petrol", box: false, trigger: true),
+            };
             for (int i = 0; i < n; i++)
             {
                 int lane = i % 5;
                 int row = i / 5;
-                SceneObject obj = e.CreateObject("object " + i.ToString(CultureInfo.InvariantCulture));
-                Collider shape = obj.AddComponent<Collider>();
-                if (i % 2 == 0)
-                {
-                    shape.SetBox(new Vector2(0.9f, 0.9f));
-                }
-                else
-                {
-                    shape.SetCircle(0.45f);
-                }
-
-                shape.IsTrigger = i % 3 == 0;
-                obj.AddComponent<DriftingObject>().Place(new Vector3((lane - 2) * 1f, row * 1.1f, 0f), i * 0.7f);
+                SceneObject template = templates[(i % 2) + (i % 3 == 0 ? 2 : 0)];
+                var home = new Vector3((lane - 2) * 1f, row * 1.1f, 0f);
+                e.Instantiate(template, home).GetComponent<DriftingObject>()!.Place(home, i * 0.7f);
             }
         });
         engine.LoadScene(0);
         engine.RunFrame(null, Step);
         return engine;
+    }
+
+    private static SceneObject Template(GameEngine engine, string name, bool box, bool trigger)
+    {
+        SceneObject template = engine.CreateTemplate(name);
+        Collider shape = template.AddComponent<Collider>();
+        if (box)
+        {
+            shape.SetBox(new Vector2(0.9f, 0.9f));
+        }
+        else
+        {
+            shape.SetCircle(0.45f);
+        }
+
+        shape.IsTrigger = trigger;
+        template.AddComponent<DriftingObject>();
+        return template;
     }
 
     private static void CheckAlive(GameEngine engine, int n)

@@ -8,10 +8,16 @@ IBenchCase[] cases =
     new EngineFrameCase(),
 };
 
-foreach (IBenchCase bench in cases)
+IBenchCase[] chosen = cases.Where(c => options.Only == null || options.Only == c.Name).ToArray();
+if (chosen.Length == 0)
 {
-    if (options.Only == null || options.Only == bench.Name)
-    {
-        bench.Run(options, Console.Out);
-    }
+    Console.Error.WriteLine("no bench case is called " + options.Only + "; there are: " + string.Join(", ", cases.Select(c => c.Name)));
+    return 2;
 }
+
+foreach (IBenchCase bench in chosen)
+{
+    bench.Run(options, Console.Out);
+}
+
+return 0;
