@@ -148,6 +148,7 @@ public sealed class Transform
         {
             (parent._children ??= new List<Transform>()).Add(this);
         }
+
         if (worldPositionStays)
         {
             Position = world;

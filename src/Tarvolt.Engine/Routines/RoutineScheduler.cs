@@ -38,7 +38,7 @@ public sealed class RoutineScheduler
     public int Count { get; private set; }
 
     public bool IsRunning(RoutineHandle handle) =>
-        !handle.IsNone && handle.Slot < _slotCount && _slots[handle.Slot].Alive &&
+        !handle.IsNone && (uint)handle.Slot < (uint)_slotCount && _slots[handle.Slot].Alive &&
         _slots[handle.Slot].Generation == handle.Generation;
 
     internal RoutineHandle Start(Component owner, IEnumerator<Wait> routine)
