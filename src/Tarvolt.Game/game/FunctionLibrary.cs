@@ -5,7 +5,7 @@ using Tarvolt.Engine.Routines;
 namespace Tarvolt.Game.GameRules;
 
 /// <summary>
-/// Two timed helpers that controllers start as frame routines on one of their own components (which then owns
+/// Two timed routines that controllers start on one of their own components (which then owns
 /// the routine): a delayed call and a timed slide. Each call makes a fresh routine that has not run yet.
 /// </summary>
 public static class FunctionLibrary

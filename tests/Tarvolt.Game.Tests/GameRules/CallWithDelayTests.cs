@@ -13,7 +13,7 @@ public sealed class CallWithDelayTests
     [InlineData(0f, 1f / 60f, 1)] // no delay still waits for the next frame
     public void The_call_comes_once_in_the_first_frame_after_the_delay(float delay, float step, int framesLater)
     {
-        var stage = new HelperStage(step);
+        var stage = new TimedRoutineStage(step);
         var calls = new List<int>();
         int startFrame = stage.Frame;
 
@@ -30,7 +30,7 @@ public sealed class CallWithDelayTests
     [InlineData("scene load")]
     public void The_call_never_comes_when_its_owner_goes_before_the_delay(string fate)
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         int calls = 0;
         stage.StartInNextFrame(FunctionLibrary.CallWithDelay(() => calls++, 2.5f));
         stage.RunFrames(100);
@@ -61,7 +61,7 @@ public sealed class CallWithDelayTests
     [Fact]
     public void A_paused_game_holds_the_call_and_the_delay_counts_only_scene_time()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         double startedAt = stage.Engine.Clock.Time;
         double? calledAt = null;
         stage.StartInNextFrame(FunctionLibrary.CallWithDelay(() => calledAt = stage.Engine.Clock.Time, 1f));
@@ -80,7 +80,7 @@ public sealed class CallWithDelayTests
     [Fact]
     public void The_delayed_call_is_made_but_not_started_until_a_controller_starts_it()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         int calls = 0;
 
         IEnumerator<Wait> routine = FunctionLibrary.CallWithDelay(() => calls++, 0f);

@@ -21,7 +21,7 @@ public sealed class MoveElementByTests
         _ = name;
         int k = 0;
         float NextStep() => steps[k++ % steps.Length];
-        var stage = new HelperStage(steps[0]);
+        var stage = new TimedRoutineStage(steps[0]);
         var start = new Vector2(0.3f, 1.7f);
         var ammount = new Vector2(0.1f, 12.9f);
         const float time = 2f;
@@ -57,7 +57,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void A_slide_by_nothing_still_sets_z_to_zero_and_turns_the_car_upright_every_step_for_about_its_time()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         stage.Element.Position = new Vector3(1.25f, -0.5f, 3f);
         RoutineHandle handle = stage.StartInNextFrame(FunctionLibrary.MoveElementBy(stage.Element, Vector2.Zero, 0.5f));
         int steps = 1;
@@ -85,7 +85,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void A_turned_car_is_upright_from_the_first_step_inside_the_starting_controller_step()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         stage.Element.Position = new Vector3(0f, 2f, -1f);
         stage.Element.LocalRotation = 75f;
         float rotationAfterStart = float.NaN;
@@ -107,7 +107,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void A_paused_game_holds_the_car_where_it_is_and_the_slide_goes_on_after_the_pause()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         var ammount = new Vector2(0f, 8f);
         RoutineHandle handle = stage.StartInNextFrame(FunctionLibrary.MoveElementBy(stage.Element, ammount, 1f));
         stage.RunFrames(20);
@@ -127,7 +127,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void A_slide_started_while_paused_does_not_move_until_the_game_goes_on()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         stage.SetTimeScaleInNextFrame(0f);
         stage.RunFrame();
         stage.Element.Position = new Vector3(1f, 1f, 0f);
@@ -142,7 +142,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void Stopping_the_slide_leaves_the_car_where_the_last_step_put_it()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         RoutineHandle handle = stage.StartInNextFrame(FunctionLibrary.MoveElementBy(stage.Element, new Vector2(0f, 10f), 1f));
         stage.RunFrames(15);
         Vector2 stoppedAt = stage.ElementXY;
@@ -157,7 +157,7 @@ public sealed class MoveElementByTests
     [Fact]
     public void A_child_element_is_measured_in_the_world_but_placed_relative_to_its_parent()
     {
-        var stage = new HelperStage();
+        var stage = new TimedRoutineStage();
         var parent = stage.Engine.CreateObject("Road").Transform;
         parent.Position = new Vector3(10f, 0f, 0f);
         stage.Element.SetParent(parent, worldPositionStays: false);

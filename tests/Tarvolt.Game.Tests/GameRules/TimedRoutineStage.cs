@@ -7,12 +7,12 @@ using Tarvolt.Engine.Routines;
 namespace Tarvolt.Game.Tests.GameRules;
 
 /// <summary>
-/// A headless scene with a controller (<see cref="Owner"/>) and a car-like element to slide, for the timed
-/// helpers. Frame 0 has run when the constructor returns, so the next frame is frame 1.
+/// A headless scene with a controller (<see cref="Owner"/>) and a car-like element to slide, for the delayed
+/// call and the timed slide. Frame 0 has run when the constructor returns, so the next frame is frame 1.
 /// </summary>
-internal sealed class HelperStage
+internal sealed class TimedRoutineStage
 {
-    public HelperStage(float step = 1f / 60f)
+    public TimedRoutineStage(float step = 1f / 60f)
     {
         Step = step;
         Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), 3, new MemoryLog()), step);
