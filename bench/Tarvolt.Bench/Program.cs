@@ -1,6 +1,23 @@
-namespace Tarvolt.Bench;
+using Tarvolt.Bench;
 
-internal static class Program
+// Prints plain "name key=value" lines, one figure a line, for people and scripts alike.
+// Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME]
+BenchOptions options = BenchOptions.Parse(args);
+IBenchCase[] cases =
 {
-    private static int Main() => 0;
+    new EngineFrameCase(),
+};
+
+IBenchCase[] chosen = cases.Where(c => options.Only == null || options.Only == c.Name).ToArray();
+if (chosen.Length == 0)
+{
+    Console.Error.WriteLine("no bench case is called " + options.Only + "; there are: " + string.Join(", ", cases.Select(c => c.Name)));
+    return 2;
 }
+
+foreach (IBenchCase bench in chosen)
+{
+    bench.Run(options, Console.Out);
+}
+
+return 0;

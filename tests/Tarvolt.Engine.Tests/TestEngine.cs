@@ -4,13 +4,17 @@ using Tarvolt.Engine.Platform;
 
 namespace Tarvolt.Engine.Tests;
 
-/// <summary>A headless engine with one empty scene, for engine tests.</summary>
+/// <summary>
+/// A headless engine with scene 0 built by the test (scene 1 empty), loaded in the first frame. Every events
+/// line is kept in <see cref="Events"/>.
+/// </summary>
 internal sealed class TestEngine
 {
-    public TestEngine(Action<GameEngine>? build = null, float step = 1f / 60f)
+    public TestEngine(Action<GameEngine>? build = null, float step = 1f / 60f, long seed = 7)
     {
         Log = new MemoryLog();
-        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), 7, Log), step);
+        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), seed, Log), step);
+        Engine.Events.AddListener(Events.Add);
         Engine.RegisterScene(0, build ?? (_ => { }));
         Engine.RegisterScene(1, _ => { });
         Engine.LoadScene(0);
@@ -22,4 +26,9 @@ internal sealed class TestEngine
     public HeadlessHost Host { get; }
 
     public MemoryLog Log { get; }
+
+    public List<string> Events { get; } = new();
+
+    /// <summary>The frame the next <see cref="HeadlessHost.RunFrame"/> runs.</summary>
+    public int Frame => Engine.Clock.FrameCount;
 }

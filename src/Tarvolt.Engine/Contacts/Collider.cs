@@ -35,8 +35,12 @@ public sealed class Collider : Component
 
     internal int SortStamp { get; set; }
 
-    // World-space geometry, refreshed by the contact system each frame.
-    internal Vector2[] WorldPoints = Array.Empty<Vector2>();
+    // World-space geometry, refreshed by the contact system each frame. A new shape is the default box,
+    // so it has room for the box's four corners before any SetBox.
+    internal Vector2[] WorldPoints = new Vector2[4];
+
+    // An upright box keeps only its bounds each frame; its corners are written when a narrow test needs them.
+    private bool _cornersFromBounds;
     internal Vector2 WorldCentre;
     internal float WorldRadius;
     internal float MinX;
@@ -89,10 +93,8 @@ public sealed class Collider : Component
 
     internal void UpdateWorldShape()
     {
-        Transform t = Transform;
-        Vector3 p = t.Position;
-        float rot = t.Rotation;
-        Vector2 scale = t.LossyScale;
+        SceneObject.Transform.GetWorld(out Vector3 p, out float rot, out Vector2 scale);
+        _cornersFromBounds = false;
         Vector2 origin = new(p.X, p.Y);
         switch (Kind)
         {
@@ -104,6 +106,21 @@ public sealed class Collider : Component
                     MaxX = WorldCentre.X + WorldRadius;
                     MinY = WorldCentre.Y - WorldRadius;
                     MaxY = WorldCentre.Y + WorldRadius;
+                    return;
+                }
+
+            case ShapeKind.Box when rot == 0f:
+                {
+                    // An upright box (most of the road): its corners are its bounds.
+                    Vector2 c = origin + (Offset * scale);
+                    float hx = MathF.Abs(Size.X * 0.5f * scale.X);
+                    float hy = MathF.Abs(Size.Y * 0.5f * scale.Y);
+                    MinX = c.X - hx;
+                    MaxX = c.X + hx;
+                    MinY = c.Y - hy;
+                    MaxY = c.Y + hy;
+                    _cornersFromBounds = true;
+                    WorldCentre = c;
                     return;
                 }
 
@@ -134,20 +151,39 @@ public sealed class Collider : Component
             Array.Reverse(WorldPoints);
         }
 
-        MinX = MaxX = WorldPoints[0].X;
-        MinY = MaxY = WorldPoints[0].Y;
+        Vector2 first = WorldPoints[0];
+        float minX = first.X, maxX = first.X, minY = first.Y, maxY = first.Y;
         Vector2 sum = Vector2.Zero;
         for (int i = 0; i < WorldPoints.Length; i++)
         {
             Vector2 w = WorldPoints[i];
             sum += w;
-            MinX = MathF.Min(MinX, w.X);
-            MaxX = MathF.Max(MaxX, w.X);
-            MinY = MathF.Min(MinY, w.Y);
-            MaxY = MathF.Max(MaxY, w.Y);
+            minX = w.X < minX ? w.X : minX;
+            maxX = w.X > maxX ? w.X : maxX;
+            minY = w.Y < minY ? w.Y : minY;
+            maxY = w.Y > maxY ? w.Y : maxY;
         }
 
+        MinX = minX;
+        MaxX = maxX;
+        MinY = minY;
+        MaxY = maxY;
         WorldCentre = sum / WorldPoints.Length;
+    }
+
+    /// <summary>The world corners (counter-clockwise) of a box or polygon, as of the last refresh.</summary>
+    internal Vector2[] Corners()
+    {
+        if (_cornersFromBounds)
+        {
+            _cornersFromBounds = false;
+            WorldPoints[0] = new Vector2(MinX, MinY);
+            WorldPoints[1] = new Vector2(MaxX, MinY);
+            WorldPoints[2] = new Vector2(MaxX, MaxY);
+            WorldPoints[3] = new Vector2(MinX, MaxY);
+        }
+
+        return WorldPoints;
     }
 
     private void SetWorldPoint(int i, Vector2 local, Vector2 origin, float rot, Vector2 scale) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarvolt.Engine.Core;
 
 namespace Tarvolt.Engine.Contacts;
@@ -17,7 +18,7 @@ public sealed class ContactSystem
     private readonly List<long> _ended = new();
     private readonly List<Touch> _touching = new();
     private readonly Contact _contact = new();
-    private Collider[] _sorted = new Collider[64];
+    private Entry[] _sorted = new Entry[64];
     private int _sortedCount;
     private int _nextId = 1;
 
@@ -52,31 +53,29 @@ public sealed class ContactSystem
             Touch t = _touching[i];
             long key = Key(t.A, t.B);
             bool trigger = t.A.IsTrigger || t.B.IsTrigger;
-            if (_pairs.TryGetValue(key, out PairState state))
-            {
-                if (state.Trigger != trigger)
-                {
-                    // Switched between trigger and solid: the old contact ends and a new one begins.
-                    if (!state.Trigger)
-                    {
-                        ReportEnd(state.A, state.B, t.Point);
-                    }
 
-                    _pairs[key] = new PairState(t.A, t.B, trigger, frame);
-                    ReportBegin(t.A, t.B, trigger, t.Point);
-                    continue;
-                }
-
-                _pairs[key] = new PairState(state.A, state.B, trigger, frame);
-                if (!trigger)
-                {
-                    ReportStay(t.A, t.B, t.Point);
-                }
-            }
-            else
+            // One lookup per touching pair; the entry is written before any report, since a contact step
+            // may destroy shapes and so change the table.
+            ref PairState entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool known);
+            PairState state = entry;
+            entry = new PairState(t.A, t.B, trigger, frame);
+            if (!known)
             {
-                _pairs[key] = new PairState(t.A, t.B, trigger, frame);
                 ReportBegin(t.A, t.B, trigger, t.Point);
+            }
+            else if (state.Trigger != trigger)
+            {
+                // Switched between trigger and solid: the old contact ends and a new one begins.
+                if (!state.Trigger)
+                {
+                    ReportEnd(state.A, state.B, t.Point);
+                }
+
+                ReportBegin(t.A, t.B, trigger, t.Point);
+            }
+            else if (!trigger)
+            {
+                ReportStay(t.A, t.B, t.Point);
             }
         }
 
@@ -109,16 +108,15 @@ public sealed class ContactSystem
         }
 
         // Keep last frame's order for the shapes still taking part, then append new ones: the insertion sort
-        // below then finds the array nearly sorted.
+        // below then finds the array nearly sorted. Each shape's world geometry is refreshed as it is taken.
         _sortStamp++;
         int write = 0;
         for (int i = 0; i < _sortedCount; i++)
         {
-            Collider c = _sorted[i];
+            Collider c = _sorted[i].Shape;
             if (c.Registered && Takes(c))
             {
-                c.SortStamp = _sortStamp;
-                _sorted[write++] = c;
+                Take(c, write++);
             }
         }
 
@@ -127,21 +125,23 @@ public sealed class ContactSystem
             Collider c = _all[i];
             if (c.SortStamp != _sortStamp && Takes(c))
             {
-                c.SortStamp = _sortStamp;
-                _sorted[write++] = c;
+                Take(c, write++);
             }
         }
 
         for (int i = write; i < _sortedCount; i++)
         {
-            _sorted[i] = null!;
+            _sorted[i] = default;
         }
 
         _sortedCount = write;
-        for (int i = 0; i < _sortedCount; i++)
-        {
-            _sorted[i].UpdateWorldShape();
-        }
+    }
+
+    private void Take(Collider c, int at)
+    {
+        c.SortStamp = _sortStamp;
+        c.UpdateWorldShape();
+        _sorted[at] = new Entry(c);
     }
 
     private int _sortStamp;
@@ -150,18 +150,24 @@ public sealed class ContactSystem
 
     private void SortByLowerEdge()
     {
+        Entry[] sorted = _sorted;
         for (int i = 1; i < _sortedCount; i++)
         {
-            Collider c = _sorted[i];
-            float key = c.MinY;
-            int j = i - 1;
-            while (j >= 0 && _sorted[j].MinY > key)
+            float key = sorted[i].MinY;
+            if (sorted[i - 1].MinY <= key)
             {
-                _sorted[j + 1] = _sorted[j];
+                continue;
+            }
+
+            Entry e = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].MinY > key)
+            {
+                sorted[j + 1] = sorted[j];
                 j--;
             }
 
-            _sorted[j + 1] = c;
+            sorted[j + 1] = e;
         }
     }
 
@@ -169,29 +175,31 @@ public sealed class ContactSystem
     {
         _touching.Clear();
         int tests = 0;
-        for (int i = 0; i < _sortedCount; i++)
+        Entry[] sorted = _sorted;
+        int count = _sortedCount;
+        for (int i = 0; i < count; i++)
         {
-            Collider a = _sorted[i];
-            for (int j = i + 1; j < _sortedCount; j++)
+            ref Entry a = ref sorted[i];
+            for (int j = i + 1; j < count; j++)
             {
-                Collider b = _sorted[j];
+                ref Entry b = ref sorted[j];
                 if (b.MinY > a.MaxY)
                 {
                     break;
                 }
 
-                if (b.MinX > a.MaxX || b.MaxX < a.MinX || (a.IsStatic && b.IsStatic) || a.SceneObject == b.SceneObject)
+                if (b.MinX > a.MaxX || b.MaxX < a.MinX || (a.IsStatic && b.IsStatic) || a.Owner == b.Owner)
                 {
                     continue;
                 }
 
                 tests++;
-                if (Overlap(a, b))
+                if (Overlap(a.Shape, b.Shape))
                 {
                     Vector2 point = new(
                         (MathF.Max(a.MinX, b.MinX) + MathF.Min(a.MaxX, b.MaxX)) * 0.5f,
                         (MathF.Max(a.MinY, b.MinY) + MathF.Min(a.MaxY, b.MaxY)) * 0.5f);
-                    _touching.Add(a.Id < b.Id ? new Touch(a, b, point) : new Touch(b, a, point));
+                    _touching.Add(a.Shape.Id < b.Shape.Id ? new Touch(a.Shape, b.Shape, point) : new Touch(b.Shape, a.Shape, point));
                 }
             }
         }
@@ -228,13 +236,13 @@ public sealed class ContactSystem
     private void SendTrigger(Collider to, Collider other)
     {
         SceneObject obj = to.SceneObject;
-        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        if (!Hears(obj) || other.SceneObject.IsDestroyed)
         {
             return;
         }
 
         List<Component> list = obj.ComponentList;
-        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        for (int i = 0; i < list.Count && Hears(obj); i++)
         {
             Component c = list[i];
             try
@@ -251,13 +259,13 @@ public sealed class ContactSystem
     private void SendSolid(Collider to, Collider other, Vector2 point, SolidStep step)
     {
         SceneObject obj = to.SceneObject;
-        if (!obj.IsLive || other.SceneObject.IsDestroyed)
+        if (!Hears(obj) || other.SceneObject.IsDestroyed)
         {
             return;
         }
 
         List<Component> list = obj.ComponentList;
-        for (int i = 0; i < list.Count && obj.IsLive; i++)
+        for (int i = 0; i < list.Count && Hears(obj); i++)
         {
             Component c = list[i];
             _contact.Set(other, point);
@@ -277,6 +285,9 @@ public sealed class ContactSystem
         }
     }
 
+    // An inactive object takes part in nothing: not even the end of a contact it was in when it went.
+    private static bool Hears(SceneObject obj) => obj.IsLive && obj.ActiveInHierarchy;
+
     private static long Key(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
     internal static bool Overlap(Collider a, Collider b)
@@ -291,15 +302,17 @@ public sealed class ContactSystem
 
         if (ac)
         {
-            return CirclePolygon(a.WorldCentre, a.WorldRadius, b.WorldPoints);
+            return CirclePolygon(a.WorldCentre, a.WorldRadius, b.Corners());
         }
 
         if (bc)
         {
-            return CirclePolygon(b.WorldCentre, b.WorldRadius, a.WorldPoints);
+            return CirclePolygon(b.WorldCentre, b.WorldRadius, a.Corners());
         }
 
-        return !Separated(a.WorldPoints, b.WorldPoints) && !Separated(b.WorldPoints, a.WorldPoints);
+        Vector2[] p = a.Corners();
+        Vector2[] q = b.Corners();
+        return !Separated(p, q) && !Separated(q, p);
     }
 
     // Separating axis test over the edge normals of the first polygon.
@@ -365,6 +378,29 @@ public sealed class ContactSystem
     }
 
     private readonly record struct Touch(Collider A, Collider B, Vector2 Point);
+
+    // A shape as the sweep sees it: its bounds side by side in one array, so the sweep reads memory in order.
+    private readonly struct Entry
+    {
+        public readonly Collider Shape;
+        public readonly SceneObject Owner;
+        public readonly float MinX;
+        public readonly float MaxX;
+        public readonly float MinY;
+        public readonly float MaxY;
+        public readonly bool IsStatic;
+
+        public Entry(Collider c)
+        {
+            Shape = c;
+            Owner = c.SceneObject;
+            MinX = c.MinX;
+            MaxX = c.MaxX;
+            MinY = c.MinY;
+            MaxY = c.MaxY;
+            IsStatic = c.IsStatic;
+        }
+    }
 
     private readonly record struct PairState(Collider A, Collider B, bool Trigger, int Frame);
 }

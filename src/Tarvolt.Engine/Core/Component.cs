@@ -44,12 +44,15 @@ public abstract class Component
     /// <summary>Starts a frame routine owned by this component: it runs at once up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
 
-    /// <summary>Stops a routine through the handle its start returned; stopping a finished one does nothing.</summary>
+    /// <summary>
+    /// Stops a routine of this component through the handle its start returned; a finished routine's handle,
+    /// or one of another component's routine, does nothing.
+    /// </summary>
     public void StopRoutine(RoutineHandle handle)
     {
         if (SceneObject.Engine != null)
         {
-            Engine.Routines.Stop(handle);
+            Engine.Routines.Stop(handle, this);
         }
     }
 

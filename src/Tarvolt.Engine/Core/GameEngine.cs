@@ -35,9 +35,14 @@ namespace Tarvolt.Engine.Core;
 public sealed class GameEngine
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_referenceFields = new();
+    private static readonly Dictionary<Type, bool> s_hasUpdate = new();
 
     private readonly Dictionary<int, Action<GameEngine>> _scenes = new();
     private readonly List<Component> _components = new();
+
+    // The components with a per-frame step of their own, in creation order: shapes, sprites and layout
+    // rectangles have none, and the frame need not visit them.
+    private readonly List<Component> _updating = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingCreate = new();
     private readonly List<SceneObject> _objects = new();
@@ -46,6 +51,7 @@ public sealed class GameEngine
     private readonly List<Camera> _cameras = new();
     private int _batchDepth;
     private int _pendingScene = -1;
+    private bool _needsCompact;
     private long _order;
 
     public GameEngine(PlatformServices services, float firstStep = 1f / 60f)
@@ -201,6 +207,7 @@ public sealed class GameEngine
         }
 
         obj.IsDestroyed = true;
+        _needsCompact = true;
         LiveObjectCount--;
         Routines.StopOwnedBy(obj);
         List<Component> list = obj.ComponentList;
@@ -269,10 +276,10 @@ public sealed class GameEngine
 
         Phase = FramePhase.Update;
         Ui.Process(Input);
-        int count = _components.Count;
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _updating[i];
             if (c.Started && c.Enabled && c.Registered && c.SceneObject.ActiveInHierarchy)
             {
                 try
@@ -382,6 +389,10 @@ public sealed class GameEngine
         c.Registered = true;
         c.Order = ++_order;
         _components.Add(c);
+        if (HasUpdate(c.GetType()))
+        {
+            _updating.Add(c);
+        }
         c.OnRegister(this);
         _pendingStart.Add(c);
         if (_batchDepth > 0)
@@ -415,6 +426,7 @@ public sealed class GameEngine
         }
 
         c.Registered = false;
+        _needsCompact = true;
         try
         {
             c.OnUnregister(this);
@@ -559,19 +571,18 @@ public sealed class GameEngine
         _delayedDestroys.RemoveRange(keep, _delayedDestroys.Count - keep);
     }
 
+    // Drops what was destroyed from the engine's lists; a frame in which nothing went costs nothing here.
     private void Compact()
     {
-        int write = 0;
-        for (int i = 0; i < _components.Count; i++)
+        if (!_needsCompact)
         {
-            if (_components[i].Registered)
-            {
-                _components[write++] = _components[i];
-            }
+            return;
         }
 
-        _components.RemoveRange(write, _components.Count - write);
-        write = 0;
+        _needsCompact = false;
+        CompactComponents(_components);
+        CompactComponents(_updating);
+        int write = 0;
         for (int i = 0; i < _objects.Count; i++)
         {
             if (!_objects[i].IsDestroyed)
@@ -581,6 +592,38 @@ public sealed class GameEngine
         }
 
         _objects.RemoveRange(write, _objects.Count - write);
+    }
+
+    private static void CompactComponents(List<Component> list)
+    {
+        int write = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Registered)
+            {
+                list[write++] = list[i];
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static bool HasUpdate(Type type)
+    {
+        lock (s_hasUpdate)
+        {
+            if (!s_hasUpdate.TryGetValue(type, out bool has))
+            {
+                MethodInfo? step = type.GetMethod(
+                    nameof(Component.OnUpdate),
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                    Type.EmptyTypes);
+                has = step != null && step.DeclaringType != typeof(Component);
+                s_hasUpdate[type] = has;
+            }
+
+            return has;
+        }
     }
 
     private void Guard(Component c, string step, Action<Component> action)

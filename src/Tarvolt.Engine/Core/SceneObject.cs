@@ -54,6 +54,9 @@ public sealed class SceneObject
 
     public int ComponentCount => _components.Count;
 
+    /// <summary>Routines alive that components of this object own.</summary>
+    internal int RoutineCount { get; set; }
+
     /// <summary>True while the object is part of the running scene (not a template, not destroyed).</summary>
     public bool IsLive => !IsTemplate && !IsDestroyed && Engine != null;
 

@@ -13,29 +13,27 @@ public static class SingleInstance
     {
         ArgumentNullException.ThrowIfNull(self);
 
-        // A published instance whose object is gone, or that belongs to another engine (an earlier test's),
+        // A published instance whose object is gone, or that lives in another engine (an earlier test's),
         // no longer counts.
         if (instance != null && (instance.SceneObject.IsDestroyed || instance.SceneObject.Engine != self.SceneObject.Engine))
         {
             instance = null;
         }
 
-        bool mine = true;
+        // Marked before anything else, so a duplicate that goes is marked too, as the rule says.
+        self.Engine.KeepAcrossLoads(self.SceneObject);
         if (instance == null)
         {
             instance = self;
+            return true;
         }
-        else if (!ReferenceEquals(instance, self))
+
+        if (!ReferenceEquals(instance, self))
         {
             self.Engine.Destroy(self.SceneObject);
-            mine = false;
+            return false;
         }
 
-        if (!self.SceneObject.IsDestroyed)
-        {
-            self.Engine.KeepAcrossLoads(self.SceneObject);
-        }
-
-        return mine;
+        return true;
     }
 }

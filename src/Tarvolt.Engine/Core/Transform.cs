@@ -8,7 +8,8 @@ namespace Tarvolt.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects on the road have none.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
@@ -22,7 +23,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Vector3 LocalPosition
     {
@@ -105,7 +106,7 @@ public sealed class Transform
     /// <summary>The object's own y axis in world space.</summary>
     public Vector2 Up => Rotate(Vector2.UnitY, Rotation);
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>
     /// Moves the object along its own axes (rotation applied, scale not), as a car steers along its axle.
@@ -141,9 +142,13 @@ public sealed class Transform
 
         Vector3 world = Position;
         float worldRotation = Rotation;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            (parent._children ??= new List<Transform>()).Add(this);
+        }
+
         if (worldPositionStays)
         {
             Position = world;
@@ -174,9 +179,27 @@ public sealed class Transform
         return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
 
+    /// <summary>World position, rotation and scale in one walk up the parent chain (the contact phase's need).</summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector2 scale)
+    {
+        if (Parent == null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+
+        Parent.GetWorld(out Vector3 p, out float pr, out Vector2 ps);
+        Vector2 r = Rotate(new Vector2(_localPosition.X * ps.X, _localPosition.Y * ps.Y), pr);
+        position = new Vector3(p.X + r.X, p.Y + r.Y, p.Z + _localPosition.Z);
+        rotation = pr + _localRotation;
+        scale = new Vector2(ps.X * _localScale.X, ps.Y * _localScale.Y);
+    }
+
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
     }
 }

@@ -13,7 +13,8 @@ namespace Tarvolt.Engine.Routines;
 /// <item>A routine ends when its last step returns, when stopped through its handle, or when its owner's object
 /// is destroyed or deactivated.</item>
 /// </list>
-/// Routines resume in the order they started. Slots are pooled, so waiting allocates nothing.
+/// Routines resume in the order they started. Slots are pooled in one array of values, so waiting allocates
+/// nothing and the routine phase reads the waiting routines from memory in order.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -21,10 +22,12 @@ public sealed class RoutineScheduler
     private const double TimeTolerance = 1e-5;
 
     private readonly GameEngine _engine;
-    private readonly List<Slot> _slots = new();
     private readonly Stack<int> _free = new();
     private readonly List<int> _order = new();
+    private Slot[] _slots = new Slot[64];
+    private int _slotCount;
     private int _generation;
+    private int _endOfFrameWaiting;
 
     internal RoutineScheduler(GameEngine engine)
     {
@@ -35,8 +38,8 @@ public sealed class RoutineScheduler
     public int Count { get; private set; }
 
     public bool IsRunning(RoutineHandle handle) =>
-        !handle.IsNone && handle.Slot < _slots.Count && _slots[handle.Slot].Generation == handle.Generation &&
-        _slots[handle.Slot].Alive;
+        !handle.IsNone && (uint)handle.Slot < (uint)_slotCount && _slots[handle.Slot].Alive &&
+        _slots[handle.Slot].Generation == handle.Generation;
 
     internal RoutineHandle Start(Component owner, IEnumerator<Wait> routine)
     {
@@ -54,46 +57,53 @@ public sealed class RoutineScheduler
         }
         else
         {
-            index = _slots.Count;
-            _slots.Add(new Slot());
+            if (_slotCount == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+            }
+
+            index = _slotCount++;
         }
 
-        Slot slot = _slots[index];
         _generation = _generation == int.MaxValue ? 1 : _generation + 1;
+        ref Slot slot = ref _slots[index];
+        slot = default;
         slot.Generation = _generation;
         slot.Owner = owner;
         slot.Routine = routine;
         slot.Alive = true;
+        slot.OrderAt = _order.Count;
         _order.Add(index);
+        owner.SceneObject.RoutineCount++;
         Count++;
-        var handle = new RoutineHandle(index, slot.Generation);
-        Step(index, slot);
+        var handle = new RoutineHandle(index, _generation);
+        Step(index);
         return handle;
     }
 
-    internal void Stop(RoutineHandle handle)
+    /// <summary>
+    /// Stops the routine behind <paramref name="handle"/> if <paramref name="owner"/> started it. A handle
+    /// of a routine that ended (its slot perhaps running another routine by now), or of a routine another
+    /// component owns, stops nothing.
+    /// </summary>
+    internal void Stop(RoutineHandle handle, Component owner)
     {
-        if (IsRunning(handle))
+        if (IsRunning(handle) && ReferenceEquals(_slots[handle.Slot].Owner, owner))
         {
-            End(handle.Slot, _slots[handle.Slot]);
+            End(handle.Slot);
         }
     }
 
     /// <summary>Ends every routine owned by a component of <paramref name="obj"/>.</summary>
     internal void StopOwnedBy(SceneObject obj)
     {
-        for (int i = 0; i < _order.Count; i++)
+        // Most road objects run no routine: destroying them need not look through every routine.
+        for (int i = 0; i < _order.Count && obj.RoutineCount > 0; i++)
         {
             int index = _order[i];
-            if (index < 0)
+            if (index >= 0 && _slots[index].Alive && _slots[index].Owner!.SceneObject == obj)
             {
-                continue;
-            }
-
-            Slot slot = _slots[index];
-            if (slot.Alive && slot.Owner!.SceneObject == obj)
-            {
-                End(index, slot);
+                End(index);
             }
         }
     }
@@ -112,7 +122,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
-            Slot slot = _slots[index];
+            ref readonly Slot slot = ref _slots[index];
             if (!slot.Alive || slot.YieldFrame >= frame)
             {
                 continue;
@@ -126,7 +136,7 @@ public sealed class RoutineScheduler
             };
             if (due)
             {
-                Step(index, slot);
+                Step(index);
             }
         }
 
@@ -136,6 +146,11 @@ public sealed class RoutineScheduler
     /// <summary>Resumes the routines waiting for the end of this frame.</summary>
     internal void ResumeEndOfFrame()
     {
+        if (_endOfFrameWaiting == 0)
+        {
+            return;
+        }
+
         int frame = _engine.Clock.FrameCount;
         int count = _order.Count;
         for (int i = 0; i < count; i++)
@@ -146,31 +161,42 @@ public sealed class RoutineScheduler
                 continue;
             }
 
-            Slot slot = _slots[index];
+            ref readonly Slot slot = ref _slots[index];
             if (slot.Alive && slot.Kind == WaitKind.EndOfFrame && slot.ResumeFrame <= frame)
             {
-                Step(index, slot);
+                Step(index);
             }
         }
 
         Compact();
     }
 
-    private void Step(int index, Slot slot)
+    private void Step(int index)
     {
+        ref Slot slot = ref _slots[index];
         int generation = slot.Generation;
+        if (slot.WaitsForEndOfFrame)
+        {
+            slot.WaitsForEndOfFrame = false;
+            _endOfFrameWaiting--;
+        }
+
+        IEnumerator<Wait> routine = slot.Routine!;
+        Component owner = slot.Owner!;
         bool more;
         try
         {
-            more = slot.Routine!.MoveNext();
+            more = routine.MoveNext();
         }
         catch (Exception ex)
         {
-            _engine.ReportException(Describe(slot.Owner!) + " routine", ex);
+            _engine.ReportException(Describe(owner) + " routine", ex);
             more = false;
         }
 
-        // The routine may have been stopped from inside its own step (its owner destroyed, say).
+        // The step may have started routines (the slot array may have grown) or stopped this one (its owner
+        // destroyed, say, and the slot perhaps reused already).
+        slot = ref _slots[index];
         if (!slot.Alive || slot.Generation != generation)
         {
             return;
@@ -178,12 +204,18 @@ public sealed class RoutineScheduler
 
         if (!more)
         {
-            End(index, slot);
+            End(index);
             return;
         }
 
-        Wait wait = slot.Routine!.Current;
+        Wait wait = routine.Current;
         slot.Kind = wait.Kind;
+        if (wait.Kind == WaitKind.EndOfFrame)
+        {
+            slot.WaitsForEndOfFrame = true;
+            _endOfFrameWaiting++;
+        }
+
         slot.YieldFrame = _engine.Clock.FrameCount;
         slot.ResumeAt = _engine.Clock.Time + wait.Duration;
 
@@ -191,21 +223,20 @@ public sealed class RoutineScheduler
         slot.ResumeFrame = _engine.Phase >= FramePhase.EndOfFrame ? slot.YieldFrame + 1 : slot.YieldFrame;
     }
 
-    private void End(int index, Slot slot)
+    private void End(int index)
     {
-        slot.Alive = false;
+        ref Slot slot = ref _slots[index];
         IEnumerator<Wait>? routine = slot.Routine;
-        slot.Routine = null;
-        slot.Owner = null;
-        slot.Generation = 0;
-        Count--;
-        _free.Push(index);
-        int at = _order.IndexOf(index);
-        if (at >= 0)
+        if (slot.WaitsForEndOfFrame)
         {
-            _order[at] = -1;
+            _endOfFrameWaiting--;
         }
 
+        slot.Owner!.SceneObject.RoutineCount--;
+        _order[slot.OrderAt] = -1;
+        slot = default;
+        Count--;
+        _free.Push(index);
         try
         {
             routine?.Dispose();
@@ -218,12 +249,19 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
-        int write = 0;
-        for (int read = 0; read < _order.Count; read++)
+        // Nothing ended: nothing to close up (the common frame).
+        int write = _order.IndexOf(-1);
+        if (write < 0)
+        {
+            return;
+        }
+
+        for (int read = write; read < _order.Count; read++)
         {
             int index = _order[read];
             if (index >= 0)
             {
+                _slots[index].OrderAt = write;
                 _order[write++] = index;
             }
         }
@@ -236,15 +274,17 @@ public sealed class RoutineScheduler
 
     private static string Describe(Component owner) => owner.SceneObject.Name + "/" + owner.GetType().Name;
 
-    private sealed class Slot
+    private struct Slot
     {
         public int Generation;
         public bool Alive;
-        public Component? Owner;
-        public IEnumerator<Wait>? Routine;
+        public bool WaitsForEndOfFrame;
         public WaitKind Kind;
         public int YieldFrame;
         public int ResumeFrame;
+        public int OrderAt;
         public double ResumeAt;
+        public Component? Owner;
+        public IEnumerator<Wait>? Routine;
     }
 }
