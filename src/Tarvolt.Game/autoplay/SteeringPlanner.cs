@@ -29,7 +29,8 @@ public sealed class SteeringPlanner
     private const float RailInnerX = 1.35f;
 
     private const float WallMargin = 0.05f;
-    private const float VehicleMargin = 0.04f;
+    private const float VehicleMargin = 0.08f;
+    private const float MarginRamp = 0.25f;
     private const float FarthestTarget = RailInnerX - CarHalfWidth - 0.05f;
 
     private const int Targets = 31;
@@ -44,6 +45,9 @@ public sealed class SteeringPlanner
     private const float CentreCost = 0.5f;
 
     private static readonly float[] s_delays = { 0f, 0.2f, 0.4f, 0.7f };
+    private static readonly int[] s_nearSteps = { 1, 2, 3, 5, 8 };
+
+    private readonly List<float> _targets = new(48);
 
     private readonly List<Obstacle> _obstacles = new();
     private readonly Dictionary<EnemyController, float> _manoeuvreFrom = new();
@@ -71,14 +75,15 @@ public sealed class SteeringPlanner
         Gather(engine, car, carPos, carSpeed);
         Project(carPos);
 
+        float stepAcross = rate * engine.Clock.DeltaTime;
+        FillTargets(carPos.X, stepAcross);
         float bestCost = float.MaxValue;
         float bestTarget = carPos.X;
         float bestDelay = 0f;
         foreach (float delay in s_delays)
         {
-            for (int i = 0; i < Targets; i++)
+            foreach (float target in _targets)
             {
-                float target = -FarthestTarget + (2f * FarthestTarget * i / (Targets - 1));
                 float cost = Cost(carPos, target, delay, rate);
                 if (cost < bestCost - 1e-3f)
                 {
@@ -91,13 +96,42 @@ public sealed class SteeringPlanner
 
         Target = bestTarget;
         float dx = bestTarget - carPos.X;
-        float stepAcross = rate * engine.Clock.DeltaTime;
-        if (bestDelay > 0f || MathF.Abs(dx) <= Math.Max(stepAcross * 0.5f, 0.01f))
+        if (bestDelay > 0f || MathF.Abs(dx) < stepAcross * 0.5f)
         {
             return 0;
         }
 
         return dx > 0f ? 1 : -1;
+    }
+
+    // The points to head for: where the car is, a few frames' worth of steering either way (the car moves a
+    // whole frame's step at a time, so a plan that relies on a smaller move would never happen), and a row
+    // across the whole road.
+    private void FillTargets(float x, float stepAcross)
+    {
+        _targets.Clear();
+        _targets.Add(x);
+        if (stepAcross > 1e-4f)
+        {
+            foreach (int n in s_nearSteps)
+            {
+                AddTarget(x + (n * stepAcross));
+                AddTarget(x - (n * stepAcross));
+            }
+        }
+
+        for (int i = 0; i < Targets; i++)
+        {
+            AddTarget(-FarthestTarget + (2f * FarthestTarget * i / (Targets - 1)));
+        }
+    }
+
+    private void AddTarget(float x)
+    {
+        if (MathF.Abs(x) <= FarthestTarget)
+        {
+            _targets.Add(x);
+        }
     }
 
     // Where the car is across the road at time t under a plan: still until the delay, then straight over to
@@ -134,11 +168,14 @@ public sealed class SteeringPlanner
             float t = s * TimeStep;
             float x = CarX(car.X, target, delay, rate, t);
             float sooner = 1.2f - (0.5f * t / Horizon);
+
+            // Keeping clear matters for what is coming, not for what the car already touches or not.
+            float keepClear = MathF.Min(t / MarginRamp, 1f);
             foreach (int k in _levelWith[s])
             {
                 Obstacle o = _obstacles[k];
                 float ox = _xAt[(k * Steps) + s];
-                float reach = o.HalfWidth + CarHalfWidth + o.Margin;
+                float reach = o.HalfWidth + CarHalfWidth + (o.Margin * keepClear);
                 if (MathF.Abs(ox - x) >= reach || _taken[k])
                 {
                     continue;
