@@ -1,7 +1,7 @@
-using Tarvolt.Game.Tests.Screens;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Ads;
+using Tarvolt.Game.Tests.Screens;
 using static Tarvolt.Game.Tests.Scenarios.WholeRunGame;
 
 namespace Tarvolt.Game.Tests.Scenarios;
