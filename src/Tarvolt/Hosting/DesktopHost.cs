@@ -244,6 +244,7 @@ public sealed class DesktopHost
             (engine.Services.Audio as RaylibAudioBackend)?.Update();
             Present(box, null);
             stats.MarkFirstFrame();
+            stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
 
