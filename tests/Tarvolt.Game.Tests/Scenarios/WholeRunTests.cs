@@ -116,6 +116,12 @@ public sealed class WholeRunTests
 
         Assert.Empty(run.Game.EventsNamed("exception"));
         Assert.Equal(0, run.Game.Engine.ExceptionCount);
+
+        // The driver's record tells the same session.
+        Game.Autoplay.AutoplayRecord record = run.Record;
+        Assert.Equal((6, 4, 1, 0), (record.CoursesStarted, record.CoursesWon, record.FirstCourseNormalWon, record.FirstCourseNormalLost));
+        Assert.Equal((1, 1, 1, 2, 0), (record.RunsOver, record.Revives, record.RewardedShown, record.InterstitialsShown, record.Exceptions));
+        Assert.Equal(highScore, record.BestScore);
     }
 
     /// <summary>
