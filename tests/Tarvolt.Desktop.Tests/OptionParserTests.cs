@@ -56,6 +56,7 @@ public class OptionParserTests
     [InlineData(new[] { "--window", "10x10" }, "--window wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--store-host", "evil.example/x?id=1" }, "--store-host wants a plain host name")]
     [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot needs a window")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
     {

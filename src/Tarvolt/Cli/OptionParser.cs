@@ -27,7 +27,7 @@ public static class OptionParser
         new("--interstitial-id", "ID", "interstitial ad unit", (o, v) => o.Game.InterstitialId = NonEmpty("--interstitial-id", v)),
         new("--rewarded-id", "ID", "rewarded video ad unit", (o, v) => o.Game.RewardedId = NonEmpty("--rewarded-id", v)),
         new("--feed-url", "URL", "address of the more-games feed (empty: no feed)", (o, v) => o.Game.FeedUrl = v),
-        new("--store-host", "HOST", "host of the store page link", (o, v) => o.Game.StoreHost = NonEmpty("--store-host", v)),
+        new("--store-host", "HOST", "host of the store page link", (o, v) => o.Game.StoreHost = StoreHost(v)),
         new("--no-pause-on-focus-loss", null, "keep racing when the window loses focus", (o, _) => o.Game.PauseOnFocusLoss = false),
         new("--frame-stats", null, "print frame time median and p95, first frame time, peak memory at exit", (o, _) => o.FrameStats = true),
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
@@ -160,6 +160,9 @@ public static class OptionParser
 
         return n;
     }
+
+    private static string StoreHost(string v) =>
+        Game.GameRules.Constant.IsPlainHost(v) ? v : throw new OptionException("--store-host wants a plain host name (and optional :port), not '" + v + "'");
 
     private static string NonEmpty(string name, string v) =>
         string.IsNullOrWhiteSpace(v) ? throw new OptionException(name + " needs a value") : v;
