@@ -1,0 +1,16 @@
+namespace Tarvolt.Game.Art;
+
+internal sealed class CargoPortRoadside : Roadside
+{
+    public static readonly CargoPortRoadside Instance = new();
+
+    public override CoursePalette Palette { get; } = new(Ink.Hex(0x4A4D52), Ink.Hex(0xF3F3EE), Ink.Hex(0x2F6FE0), Ink.Hex(0xF0F0F0), Ink.Hex(0x4FA83A));
+
+    public override int Seed => 2000;
+
+    public override void PaintGround(Canvas c, SceneryVariant variant) => c.FillRect(-3f, -1f, 6f, 12f, Ink.Hex(0xA9A49A));
+
+    public override void PaintCrossing(Canvas c)
+    {
+    }
+}

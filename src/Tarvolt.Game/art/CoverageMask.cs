@@ -1,0 +1,258 @@
+using System.Runtime.CompilerServices;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>
+/// Exact-area coverage of a filled outline over a pixel box: every edge adds its signed area to the cells
+/// it crosses, and a running sum along each row turns that into how much of each pixel lies inside
+/// (non-zero winding, clamped to 1). Anti-aliased edges fall out for free, concave outlines and holes too.
+/// </summary>
+internal sealed class CoverageMask
+{
+    private float[] _cells = new float[4096];
+    private int[] _spanStart = new int[256];
+    private int[] _spanEnd = new int[256];
+
+    public int Left { get; private set; }
+
+    public int Top { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Cells a row: the box width plus room for the edge spill of the rightmost column.</summary>
+    public int Stride { get; private set; }
+
+    public float[] Cells => _cells;
+
+    public void Reset(int left, int top, int width, int height)
+    {
+        Left = left;
+        Top = top;
+        Width = width;
+        Height = height;
+        Stride = width + 3;
+        int needed = Stride * (height + 1);
+        if (_cells.Length < needed)
+        {
+            _cells = new float[Math.Max(needed, _cells.Length * 2)];
+        }
+
+        Array.Clear(_cells, 0, needed);
+    }
+
+    /// <summary>Adds one edge of an outline, in picture pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddEdge(float ax, float ay, float bx, float by)
+    {
+        ax -= Left;
+        bx -= Left;
+        ay -= Top;
+        by -= Top;
+        if (ay == by)
+        {
+            return;
+        }
+
+        float dir;
+        float x0, y0, x1, y1;
+        if (ay < by)
+        {
+            dir = 1f;
+            x0 = ax;
+            y0 = ay;
+            x1 = bx;
+            y1 = by;
+        }
+        else
+        {
+            dir = -1f;
+            x0 = bx;
+            y0 = by;
+            x1 = ax;
+            y1 = ay;
+        }
+
+        if (y1 <= 0f || y0 >= Height)
+        {
+            return;
+        }
+
+        float dxdy = (x1 - x0) / (y1 - y0);
+        float x = x0;
+        if (y0 < 0f)
+        {
+            x -= y0 * dxdy;
+            y0 = 0f;
+        }
+
+        float w = Width;
+        int rowStart = (int)y0;
+        int rowEnd = Math.Min(Height, (int)MathF.Ceiling(y1));
+        float[] cells = _cells;
+        for (int row = rowStart; row < rowEnd; row++)
+        {
+            int line = row * Stride;
+            float dy = MathF.Min(row + 1f, y1) - MathF.Max(row, y0);
+            float xNext = x + (dxdy * dy);
+            float d = dy * dir;
+            float xa = Math.Clamp(x, 0f, w);
+            float xb = Math.Clamp(xNext, 0f, w);
+            float lo = MathF.Min(xa, xb);
+            float hi = MathF.Max(xa, xb);
+            float loFloor = MathF.Floor(lo);
+            int loCell = (int)loFloor;
+            float hiCeil = MathF.Ceiling(hi);
+            int hiCell = (int)hiCeil;
+            if (hiCell <= loCell + 1)
+            {
+                float mid = (0.5f * (xa + xb)) - loFloor;
+                cells[line + loCell] += d - (d * mid);
+                cells[line + loCell + 1] += d * mid;
+            }
+            else
+            {
+                float s = 1f / (hi - lo);
+                float loFrac = lo - loFloor;
+                float a0 = 0.5f * s * (1f - loFrac) * (1f - loFrac);
+                float hiFrac = hi - hiCeil + 1f;
+                float am = 0.5f * s * hiFrac * hiFrac;
+                cells[line + loCell] += d * a0;
+                if (hiCell == loCell + 2)
+                {
+                    cells[line + loCell + 1] += d * (1f - a0 - am);
+                }
+                else
+                {
+                    float a1 = s * (1.5f - loFrac);
+                    cells[line + loCell + 1] += d * (a1 - a0);
+                    float ds = d * s;
+                    for (int c = loCell + 2; c < hiCell - 1; c++)
+                    {
+                        cells[line + c] += ds;
+                    }
+
+                    float a2 = a1 + ((hiCell - loCell - 3) * s);
+                    cells[line + hiCell - 1] += d * (1f - a2 - am);
+                }
+
+                cells[line + hiCell] += d * am;
+            }
+
+            x = xNext;
+        }
+    }
+
+    /// <summary>First covered cell of each row after <see cref="Resolve"/>.</summary>
+    public int[] SpanStart => _spanStart;
+
+    /// <summary>One past the last covered cell of each row after <see cref="Resolve"/>.</summary>
+    public int[] SpanEnd => _spanEnd;
+
+    /// <summary>Turns the accumulated edge areas into coverage 0..1 in place and notes each row's covered span.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Resolve()
+    {
+        if (_spanStart.Length < Height)
+        {
+            _spanStart = new int[Math.Max(Height, _spanStart.Length * 2)];
+            _spanEnd = new int[_spanStart.Length];
+        }
+
+        float[] cells = _cells;
+        for (int row = 0; row < Height; row++)
+        {
+            int line = row * Stride;
+            float sum = 0f;
+            int first = -1;
+            int last = -1;
+            for (int c = 0; c < Width; c++)
+            {
+                sum += cells[line + c];
+                float cov = MathF.Abs(sum);
+                cov = cov > 1f ? 1f : cov;
+                cells[line + c] = cov;
+                if (cov > 0.002f)
+                {
+                    if (first < 0)
+                    {
+                        first = c;
+                    }
+
+                    last = c;
+                }
+            }
+
+            _spanStart[row] = first < 0 ? 0 : first;
+            _spanEnd[row] = first < 0 ? 0 : last + 1;
+        }
+    }
+
+    /// <summary>Marks every row as fully spanned, after a blur has spread the coverage.</summary>
+    public void SpanAll()
+    {
+        for (int row = 0; row < Height; row++)
+        {
+            _spanStart[row] = 0;
+            _spanEnd[row] = Width;
+        }
+    }
+
+    /// <summary>Softens the coverage with three box passes each way (close to a Gaussian).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Blur(float radius)
+    {
+        int r = (int)MathF.Round(radius * 0.58f);
+        if (r < 1)
+        {
+            return;
+        }
+
+        float[] line = new float[Math.Max(Width, Height) + 1];
+        SpanAll();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int row = 0; row < Height; row++)
+            {
+                BoxLine(_cells, row * Stride, 1, Width, r, line);
+            }
+
+            for (int c = 0; c < Width; c++)
+            {
+                BoxLine(_cells, c, Stride, Height, r, line);
+            }
+        }
+    }
+
+    private static void BoxLine(float[] cells, int start, int step, int count, int r, float[] tmp)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            tmp[i] = cells[start + (i * step)];
+        }
+
+        float inv = 1f / ((2 * r) + 1);
+        float sum = 0f;
+        for (int i = 0; i <= r && i < count; i++)
+        {
+            sum += tmp[i];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            cells[start + (i * step)] = sum * inv;
+            int add = i + r + 1;
+            int drop = i - r;
+            if (add < count)
+            {
+                sum += tmp[add];
+            }
+
+            if (drop >= 0)
+            {
+                sum -= tmp[drop];
+            }
+        }
+    }
+}
