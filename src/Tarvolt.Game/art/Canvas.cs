@@ -12,16 +12,13 @@ namespace Tarvolt.Game.Art;
 /// </summary>
 public sealed class Canvas
 {
+    /// <summary>Mask cells worked at a time: 16 k floats, 64 KB, well inside a core's cache.</summary>
+    private const int BandCells = 16384;
+
     private readonly Stack<Affine> _saved = new();
-    private readonly CoverageMask _mask = new();
+    private readonly CoverageMask _mask = PaintScratch.Current.Mask;
     private readonly Shape _scratch = new(Affine.Identity);
     private byte[]? _clip;
-    private int[] _rowR = [];
-    private int[] _rowG = [];
-    private int[] _rowB = [];
-    private int[] _rowA = [];
-    private int[] _rowM = [];
-    private float[] _rowCells = [];
 
     public Canvas(Picture picture)
     {
@@ -70,22 +67,13 @@ public sealed class Canvas
     public Shape NewShape() => new(Transform);
 
     /// <summary>Fills the whole picture, replacing what is there.</summary>
-    public void Clear(Rgba color)
-    {
-        byte[] px = Picture.Pixels;
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            px[i] = color.R;
-            px[i + 1] = color.G;
-            px[i + 2] = color.B;
-            px[i + 3] = color.A;
-        }
-    }
+    public void Clear(Rgba color) =>
+        PixelKernels.Pixels32(Picture).Fill(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
 
     /// <summary>From now on only paints inside <paramref name="shape"/> (intersected with any clip in force).</summary>
     public void ClipTo(Shape shape)
     {
-        var next = new byte[Width * Height];
+        byte[] next = PaintScratch.Current.TakeClip(Width * Height);
         if (Rasterize(shape, 0f, 0f, 0f))
         {
             for (int row = Math.Max(0, -_mask.Top); row < Math.Min(_mask.Height, Height - _mask.Top); row++)
@@ -105,15 +93,87 @@ public sealed class Canvas
             }
         }
 
+        if (_clip is not null)
+        {
+            PaintScratch.Current.ReturnClip(_clip);
+        }
+
         _clip = next;
     }
 
-    public void ClearClip() => _clip = null;
+    public void ClearClip()
+    {
+        if (_clip is not null)
+        {
+            PaintScratch.Current.ReturnClip(_clip);
+            _clip = null;
+        }
+    }
 
+    /// <summary>
+    /// Fills a shape. Big shapes are worked in bands of rows small enough for the mask to stay in the
+    /// processor's cache: painting is limited by memory traffic far more than by arithmetic.
+    /// </summary>
     public void Fill(Shape shape, Paint paint)
     {
-        if (Rasterize(shape, 0f, 0f, 0f))
+        shape.Close();
+        int n = shape.PointCount;
+        if (n < 3)
         {
+            return;
+        }
+
+        float[] p = shape.Points;
+        float minX = float.MaxValue;
+        float minY = float.MaxValue;
+        float maxX = float.MinValue;
+        float maxY = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            float x = p[i * 2];
+            float y = p[(i * 2) + 1];
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+
+        int left = Math.Max(0, (int)MathF.Floor(minX));
+        int top = Math.Max(0, (int)MathF.Floor(minY));
+        int right = Math.Min(Width, (int)MathF.Ceiling(maxX) + 1);
+        int bottom = Math.Min(Height, (int)MathF.Ceiling(maxY) + 1);
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        int band = Math.Clamp(BandCells / (right - left), 4, 1024);
+        List<int> starts = shape.Starts;
+        for (int bandTop = top; bandTop < bottom; bandTop += band)
+        {
+            int rows = Math.Min(band, bottom - bandTop);
+            _mask.Reset(left, bandTop, right - left, rows);
+            float yLo = bandTop;
+            float yHi = bandTop + rows;
+            for (int c = 0; c < starts.Count; c++)
+            {
+                int s = starts[c];
+                int e = c + 1 < starts.Count ? starts[c + 1] : n;
+                for (int i = s; i < e; i++)
+                {
+                    int j = i + 1 < e ? i + 1 : s;
+                    float ay = p[(i * 2) + 1];
+                    float by = p[(j * 2) + 1];
+                    if ((ay < yLo && by < yLo) || (ay > yHi && by > yHi))
+                    {
+                        continue;
+                    }
+
+                    _mask.AddEdge(p[i * 2], ay, p[j * 2], by);
+                }
+            }
+
+            _mask.Resolve();
             Composite(paint);
         }
     }
@@ -127,10 +187,26 @@ public sealed class Canvas
         float ox = (Transform.A * dx) + (Transform.B * dy);
         float oy = (Transform.D * dx) + (Transform.E * dy);
         float bp = blur * Transform.Scale;
-        if (Rasterize(shape, ox, oy, bp + 2f))
+
+        // A wide blur loses nothing at a lower resolution: rasterize and blur at a half or a quarter, then
+        // scale the soft mask back up while compositing.
+        int down = bp >= 10f ? 4 : (bp >= 4f ? 2 : 1);
+        if (down == 1)
         {
-            _mask.Blur(bp);
-            Composite(Paint.Solid(color));
+            if (Rasterize(shape, ox, oy, bp + 2f))
+            {
+                _mask.Blur(bp);
+                Composite(Paint.Solid(color));
+            }
+
+            return;
+        }
+
+        CoverageMask small = PaintScratch.Current.SmallMask;
+        if (Rasterize(shape, ox, oy, (bp / down) + 2f, small, 1f / down))
+        {
+            small.Blur(bp / down);
+            CompositeScaled(small, down, color);
         }
     }
 
@@ -164,28 +240,37 @@ public sealed class Canvas
     /// Copies <paramref name="source"/> scaled (bilinear) into the pixel rectangle at
     /// (<paramref name="x"/>, <paramref name="y"/>) of size <paramref name="w"/> × <paramref name="h"/> pixels.
     /// </summary>
+    public void DrawPicture(Picture source, float x, float y, float w, float h, float opacity = 1f) =>
+        DrawPicture(source, 0f, 0f, source.Width, source.Height, x, y, w, h, opacity);
+
+    /// <summary>
+    /// Copies the source rectangle (<paramref name="sx0"/>, <paramref name="sy0"/>, <paramref name="sw0"/>,
+    /// <paramref name="sh0"/>, in source pixels) of <paramref name="source"/> scaled into the pixel
+    /// rectangle at (<paramref name="x"/>, <paramref name="y"/>) of size <paramref name="w"/> × <paramref name="h"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void DrawPicture(Picture source, float x, float y, float w, float h, float opacity = 1f)
+    public void DrawPicture(Picture source, float sx0, float sy0, float sw0, float sh0, float x, float y, float w, float h, float opacity = 1f)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(x));
         int y0 = Math.Max(0, (int)MathF.Floor(y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
         int y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
-        float sx = source.Width / w;
-        float sy = source.Height / h;
+        float sx = sw0 / w;
+        float sy = sh0 / h;
         byte[] src = source.Pixels;
-        byte[] dst = Picture.Pixels;
+        Span<uint> dst32 = PixelKernels.Pixels32(Picture);
+        int[] recip = PixelKernels.Reciprocal;
         int sw = source.Width;
         int sh = source.Height;
         for (int py = y0; py < y1; py++)
         {
-            float v = ((py + 0.5f - y) * sy) - 0.5f;
+            float v = sy0 + ((py + 0.5f - y) * sy) - 0.5f;
             int vy = Math.Clamp((int)MathF.Floor(v), 0, sh - 1);
             int vy1 = Math.Min(vy + 1, sh - 1);
             float fy = Math.Clamp(v - vy, 0f, 1f);
             for (int px = x0; px < x1; px++)
             {
-                float u = ((px + 0.5f - x) * sx) - 0.5f;
+                float u = sx0 + ((px + 0.5f - x) * sx) - 0.5f;
                 int ux = Math.Clamp((int)MathF.Floor(u), 0, sw - 1);
                 int ux1 = Math.Min(ux + 1, sw - 1);
                 float fx = Math.Clamp(u - ux, 0f, 1f);
@@ -213,7 +298,7 @@ public sealed class Canvas
                     alpha *= _clip[(py * Width) + px] * (1f / 255f);
                 }
 
-                BlendOver(dst, ((py * Width) + px) * 4, (int)(r + 0.5f), (int)(g + 0.5f), (int)(b + 0.5f), (int)((alpha * 255f) + 0.5f));
+                PixelKernels.BlendOver(ref dst32[(py * Width) + px], (int)(r + 0.5f), (int)(g + 0.5f), (int)(b + 0.5f), (int)((alpha * 255f) + 0.5f), recip);
             }
         }
     }
@@ -221,7 +306,10 @@ public sealed class Canvas
     private Shape Scratch() => _scratch.Clear(Transform);
 
     /// <summary>Rasterizes a shape, moved by a pixel offset, into the mask with a margin; false if nothing shows.</summary>
-    private bool Rasterize(Shape shape, float ox, float oy, float margin)
+    private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, _mask, 1f);
+
+    /// <summary>Rasterizes into <paramref name="mask"/> at <paramref name="scale"/> of the picture's resolution.</summary>
+    private bool Rasterize(Shape shape, float ox, float oy, float margin, CoverageMask mask, float scale)
     {
         shape.Close();
         int n = shape.PointCount;
@@ -237,8 +325,8 @@ public sealed class Canvas
         float maxY = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            float x = p[i * 2] + ox;
-            float y = p[(i * 2) + 1] + oy;
+            float x = (p[i * 2] + ox) * scale;
+            float y = (p[(i * 2) + 1] + oy) * scale;
             minX = MathF.Min(minX, x);
             maxX = MathF.Max(maxX, x);
             minY = MathF.Min(minY, y);
@@ -248,16 +336,18 @@ public sealed class Canvas
         // A blurred shadow keeps the part of its outline just outside the picture, so that it fades the
         // same way at an edge as inside (road pieces join edge to edge).
         int reach = (int)MathF.Ceiling(margin);
+        int width = (int)MathF.Ceiling(Width * scale);
+        int height = (int)MathF.Ceiling(Height * scale);
         int left = Math.Max(-reach, (int)MathF.Floor(minX - margin));
         int top = Math.Max(-reach, (int)MathF.Floor(minY - margin));
-        int right = Math.Min(Width + reach, (int)MathF.Ceiling(maxX + margin) + 1);
-        int bottom = Math.Min(Height + reach, (int)MathF.Ceiling(maxY + margin) + 1);
-        if (right <= Math.Max(0, left) || bottom <= Math.Max(0, top) || left >= Width || top >= Height)
+        int right = Math.Min(width + reach, (int)MathF.Ceiling(maxX + margin) + 1);
+        int bottom = Math.Min(height + reach, (int)MathF.Ceiling(maxY + margin) + 1);
+        if (right <= Math.Max(0, left) || bottom <= Math.Max(0, top) || left >= width || top >= height)
         {
             return false;
         }
 
-        _mask.Reset(left, top, right - left, bottom - top);
+        mask.Reset(left, top, right - left, bottom - top);
         List<int> starts = shape.Starts;
         for (int c = 0; c < starts.Count; c++)
         {
@@ -266,58 +356,49 @@ public sealed class Canvas
             for (int i = s; i < e; i++)
             {
                 int j = i + 1 < e ? i + 1 : s;
-                _mask.AddEdge(p[i * 2] + ox, p[(i * 2) + 1] + oy, p[j * 2] + ox, p[(j * 2) + 1] + oy);
+                mask.AddEdge((p[i * 2] + ox) * scale, (p[(i * 2) + 1] + oy) * scale, (p[j * 2] + ox) * scale, (p[(j * 2) + 1] + oy) * scale);
             }
         }
 
-        _mask.Resolve();
+        mask.Resolve();
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(in Paint paint)
     {
-        EnsureRowBuffers();
-        byte[] px = Picture.Pixels;
-        Span<uint> px32 = MemoryMarshal.Cast<byte, uint>(px.AsSpan());
+        PaintScratch scratch = PaintScratch.Current;
+        scratch.EnsureRows(Width);
+        Span<uint> px32 = PixelKernels.Pixels32(Picture);
+        int[] recip = PixelKernels.Reciprocal;
         float[] cells = _mask.Cells;
         int[] spanStart = _mask.SpanStart;
         int[] spanEnd = _mask.SpanEnd;
         int stride = _mask.Stride;
-        int width = Width;
         int left = _mask.Left;
         byte[]? clip = _clip;
-        Affine inv = Transform.Inverse();
         PaintKind kind = paint.Kind;
-        BlendMode blend = paint.Blend;
-        Rgba[]? ramp = paint.Ramp;
         bool noisy = paint.Grain > 0f || paint.Mottle > 0f;
         float opacity = Math.Clamp(paint.Opacity, 0f, 1f);
-        int cr = paint.Color.R;
-        int cg = paint.Color.G;
-        int cb = paint.Color.B;
-        int ca = (int)((paint.Color.A * opacity) + 0.5f);
-        bool fastSolid = kind == PaintKind.Solid && !noisy && clip is null && blend == BlendMode.Over;
-        uint packed = paint.Color.R | ((uint)paint.Color.G << 8) | ((uint)paint.Color.B << 16) | (255u << 24);
+        int op256 = opacity >= 0.999f ? 256 : (int)(opacity * 256f);
+        int solidAlpha = (int)((paint.Color.A * opacity) + 0.5f);
+        bool fastSolid = kind == PaintKind.Solid && !noisy && clip is null && paint.Blend == BlendMode.Over;
 
+        Affine inv = Transform.Inverse();
         float gx = paint.X1 - paint.X0;
         float gy = paint.Y1 - paint.Y0;
         float gLen2 = (gx * gx) + (gy * gy);
         float gInv = gLen2 > 0f ? 1f / gLen2 : 0f;
-        float rInv = paint.R > 0f ? 1f / paint.R : 0f;
+        float rScale = paint.R > 0f ? 255f / paint.R : 0f;
         float periodInv = paint.Period > 0f ? 1f / paint.Period : 0f;
-        float pixelInUnits = 1f / MathF.Max(1e-6f, Transform.Scale);
-        float edge = MathF.Max(1e-4f, pixelInUnits * periodInv);
+        float edge = MathF.Max(1e-4f, periodInv / MathF.Max(1e-6f, Transform.Scale));
+        uint solidPacked = paint.Color.R | ((uint)paint.Color.G << 8) | ((uint)paint.Color.B << 16) | ((uint)paint.Color.A << 24);
 
         int rowFrom = Math.Max(0, -_mask.Top);
         int rowTo = Math.Min(_mask.Height, Height - _mask.Top);
         int colFrom = Math.Max(0, -left);
-        int colTo = Math.Min(_mask.Width, width - left);
-        int[] rr = _rowR;
-        int[] rg = _rowG;
-        int[] rb = _rowB;
-        int[] ra = _rowA;
-        int[] rm = _rowM;
+        int colTo = Math.Min(_mask.Width, Width - left);
+        uint[] colors = scratch.RowColors;
+        int[] m = scratch.RowM;
         for (int row = rowFrom; row < rowTo; row++)
         {
             int s = Math.Max(spanStart[row], colFrom);
@@ -329,22 +410,10 @@ public sealed class Canvas
 
             int y = _mask.Top + row;
             int line = row * stride;
-            int rowPixel = (y * width) + left;
+            int rowPixel = (y * Width) + left;
             if (fastSolid)
             {
-                for (int c = s; c < e; c++)
-                {
-                    float cov = cells[line + c];
-                    if (cov >= 0.998f && ca == 255)
-                    {
-                        px32[rowPixel + c] = packed;
-                    }
-                    else if (cov > 0.002f)
-                    {
-                        BlendOver(px, (rowPixel + c) * 4, cr, cg, cb, (int)((cov * ca) + 0.5f));
-                    }
-                }
-
+                PixelKernels.SolidSpan(px32, cells, line, s, e, rowPixel, paint.Color, solidAlpha, recip);
                 continue;
             }
 
@@ -356,198 +425,107 @@ public sealed class Canvas
             switch (kind)
             {
                 case PaintKind.Solid:
-                    Array.Fill(rr, cr, 0, n);
-                    Array.Fill(rg, cg, 0, n);
-                    Array.Fill(rb, cb, 0, n);
-                    Array.Fill(ra, ca, 0, n);
+                    Array.Fill(colors, solidPacked, 0, n);
                     break;
                 case PaintKind.Linear:
-                    {
-                        float t = (((u - paint.X0) * gx) + ((v - paint.Y0) * gy)) * gInv * 255f;
-                        float dt = ((inv.A * gx) + (inv.D * gy)) * gInv * 255f;
-                        for (int i = 0; i < n; i++, t += dt)
-                        {
-                            int k = (int)(t + 0.5f);
-                            Rgba sc = ramp![k < 0 ? 0 : (k > 255 ? 255 : k)];
-                            rr[i] = sc.R;
-                            rg[i] = sc.G;
-                            rb[i] = sc.B;
-                            ra[i] = sc.A;
-                        }
-
-                        break;
-                    }
-
+                    PixelKernels.LinearSpan(
+                        colors,
+                        n,
+                        (((u - paint.X0) * gx) + ((v - paint.Y0) * gy)) * gInv * 255f,
+                        ((inv.A * gx) + (inv.D * gy)) * gInv * 255f,
+                        paint.Ramp!);
+                    break;
                 case PaintKind.Radial:
-                    for (int i = 0; i < n; i++, u += inv.A, v += inv.D)
-                    {
-                        float du = u - paint.X0;
-                        float dv = v - paint.Y0;
-                        int k = (int)((MathF.Sqrt((du * du) + (dv * dv)) * rInv * 255f) + 0.5f);
-                        Rgba sc = ramp![k > 255 ? 255 : k];
-                        rr[i] = sc.R;
-                        rg[i] = sc.G;
-                        rb[i] = sc.B;
-                        ra[i] = sc.A;
-                    }
-
+                    PixelKernels.RadialSpan(colors, n, u - paint.X0, v - paint.Y0, inv.A, inv.D, rScale, paint.Ramp!);
                     break;
                 case PaintKind.Stripes:
-                    {
-                        Rgba c0 = paint.Color;
-                        Rgba c1 = paint.Color2;
-                        float duty = paint.Duty;
-                        float dirX = paint.X1;
-                        float dirY = paint.Y1;
-                        float phase = paint.X0;
-                        for (int i = 0; i < n; i++, u += inv.A, v += inv.D)
-                        {
-                            float st = (((u * dirX) + (v * dirY)) * periodInv) + phase;
-                            float f = st - MathF.Floor(st);
-                            float d = f < duty ? MathF.Min(f, duty - f) : -MathF.Min(f - duty, 1f - f);
-                            float kf = 0.5f + (d / edge);
-                            int k = kf <= 0f ? 0 : (kf >= 1f ? 256 : (int)(kf * 256f));
-                            rr[i] = c1.R + (((c0.R - c1.R) * k) >> 8);
-                            rg[i] = c1.G + (((c0.G - c1.G) * k) >> 8);
-                            rb[i] = c1.B + (((c0.B - c1.B) * k) >> 8);
-                            ra[i] = c1.A + (((c0.A - c1.A) * k) >> 8);
-                        }
-
-                        break;
-                    }
+                    PixelKernels.StripesSpan(
+                        colors,
+                        n,
+                        (((u * paint.X1) + (v * paint.Y1)) * periodInv) + paint.X0,
+                        ((inv.A * paint.X1) + (inv.D * paint.Y1)) * periodInv,
+                        paint.Duty,
+                        edge,
+                        paint.Color,
+                        paint.Color2);
+                    break;
             }
 
             if (noisy)
             {
                 int x0 = left + s;
-                Array.Fill(rm, 256, 0, n);
+                Array.Fill(m, 256, 0, n);
                 if (paint.Grain > 0f)
                 {
-                    NoiseRows.AddGrain(rm, n, x0, y, paint.Grain, paint.Seed);
+                    NoiseRows.AddGrain(m, n, x0, y, paint.Grain, paint.Seed);
                 }
 
                 if (paint.Mottle > 0f)
                 {
-                    NoiseRows.AddMottle(rm, n, x0, y, paint.Mottle, Math.Max(1, paint.MottleCell), paint.Seed, NoisePeriodY, _rowCells);
+                    NoiseRows.AddMottle(m, n, x0, y, paint.Mottle, Math.Max(1, paint.MottleCell), paint.Seed, NoisePeriodY, scratch.RowCells);
                 }
 
-                for (int i = 0; i < n; i++)
-                {
-                    int m = rm[i];
-                    int r = (rr[i] * m) >> 8;
-                    int g = (rg[i] * m) >> 8;
-                    int b = (rb[i] * m) >> 8;
-                    rr[i] = r > 255 ? 255 : (r < 0 ? 0 : r);
-                    rg[i] = g > 255 ? 255 : (g < 0 ? 0 : g);
-                    rb[i] = b > 255 ? 255 : (b < 0 ? 0 : b);
-                }
+                PixelKernels.Modulate(colors, m, n);
             }
 
-            bool scaleAlpha = kind != PaintKind.Solid && opacity < 0.999f;
-            int op256 = (int)(opacity * 256f);
-            ref float covRef = ref MemoryMarshal.GetArrayDataReference(cells);
-            ref byte pxRef = ref MemoryMarshal.GetArrayDataReference(px);
-            for (int i = 0; i < n; i++)
+            if (paint.Blend == BlendMode.Over)
             {
-                int c = s + i;
-                float cov = Unsafe.Add(ref covRef, line + c);
+                PixelKernels.OverSpan(px32, cells, line, s, n, rowPixel, colors, clip, op256, recip);
+            }
+            else
+            {
+                PixelKernels.AddOrEraseSpan(px32, cells, line, s, n, rowPixel, colors, clip, op256, paint.Blend == BlendMode.Erase);
+            }
+        }
+    }
+
+    /// <summary>Composites a solid colour through a mask <paramref name="down"/> times coarser than the picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CompositeScaled(CoverageMask m, int down, Rgba color)
+    {
+        Span<uint> px32 = PixelKernels.Pixels32(Picture);
+        int[] recip = PixelKernels.Reciprocal;
+        float[] cells = m.Cells;
+        int stride = m.Stride;
+        byte[]? clip = _clip;
+        float inv = 1f / down;
+        int x0 = Math.Max(0, m.Left * down);
+        int y0 = Math.Max(0, m.Top * down);
+        int x1 = Math.Min(Width, (m.Left + m.Width) * down);
+        int y1 = Math.Min(Height, (m.Top + m.Height) * down);
+        int ca = color.A;
+        int lastCol = m.Width - 1;
+        int lastRow = m.Height - 1;
+        for (int y = y0; y < y1; y++)
+        {
+            float v = ((y + 0.5f) * inv) - 0.5f - m.Top;
+            int vr = (int)MathF.Floor(v);
+            float fv = v - vr;
+            int r0 = Math.Clamp(vr, 0, lastRow) * stride;
+            int r1 = Math.Clamp(vr + 1, 0, lastRow) * stride;
+            for (int x = x0; x < x1; x++)
+            {
+                float u = ((x + 0.5f) * inv) - 0.5f - m.Left;
+                int uc = (int)MathF.Floor(u);
+                float fu = u - uc;
+                int c0 = Math.Clamp(uc, 0, lastCol);
+                int c1 = Math.Clamp(uc + 1, 0, lastCol);
+                float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
+                float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
+                float cov = top + ((bottom - top) * fv);
                 if (cov <= 0.002f)
                 {
                     continue;
                 }
 
-                int pi = rowPixel + c;
+                int pi = (y * Width) + x;
                 if (clip is not null)
                 {
                     cov *= clip[pi] * (1f / 255f);
-                    if (cov <= 0.002f)
-                    {
-                        continue;
-                    }
                 }
 
-                int alpha = scaleAlpha ? (ra[i] * op256) >> 8 : ra[i];
-                int a = cov >= 0.998f ? alpha : (int)((alpha * cov) + 0.5f);
-                int bi = pi * 4;
-                if (blend == BlendMode.Over)
-                {
-                    if (a >= 255)
-                    {
-                        Unsafe.As<byte, uint>(ref Unsafe.Add(ref pxRef, bi)) = (uint)rr[i] | ((uint)rg[i] << 8) | ((uint)rb[i] << 16) | 0xFF000000u;
-                    }
-                    else
-                    {
-                        BlendOver(px, bi, rr[i], rg[i], rb[i], a);
-                    }
-                }
-                else if (blend == BlendMode.Add)
-                {
-                    px[bi] = (byte)Math.Min(255, px[bi] + ((rr[i] * a) >> 8));
-                    px[bi + 1] = (byte)Math.Min(255, px[bi + 1] + ((rg[i] * a) >> 8));
-                    px[bi + 2] = (byte)Math.Min(255, px[bi + 2] + ((rb[i] * a) >> 8));
-                    px[bi + 3] = (byte)Math.Min(255, px[bi + 3] + ((a * (255 - px[bi + 3])) >> 8));
-                }
-                else
-                {
-                    px[bi + 3] = (byte)((px[bi + 3] * (255 - a)) / 255);
-                }
+                PixelKernels.BlendOver(ref px32[pi], color.R, color.G, color.B, (int)((cov * ca) + 0.5f), recip);
             }
         }
-    }
-
-    private void EnsureRowBuffers()
-    {
-        if (_rowR.Length >= Width)
-        {
-            return;
-        }
-
-        _rowR = new int[Width];
-        _rowG = new int[Width];
-        _rowB = new int[Width];
-        _rowA = new int[Width];
-        _rowM = new int[Width];
-        _rowCells = new float[Width + 4];
-    }
-
-    /// <summary>Straight-alpha "over" of a colour with alpha 0..255 onto one pixel.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void BlendOver(byte[] px, int i, int r, int g, int b, int a)
-    {
-        if (a <= 0)
-        {
-            return;
-        }
-
-        if (a >= 255)
-        {
-            px[i] = (byte)r;
-            px[i + 1] = (byte)g;
-            px[i + 2] = (byte)b;
-            px[i + 3] = 255;
-            return;
-        }
-
-        int dA = px[i + 3];
-        if (dA == 255)
-        {
-            int a256 = a + (a >> 7);
-            px[i] = (byte)(px[i] + ((((r - px[i]) * a256) + 128) >> 8));
-            px[i + 1] = (byte)(px[i + 1] + ((((g - px[i + 1]) * a256) + 128) >> 8));
-            px[i + 2] = (byte)(px[i + 2] + ((((b - px[i + 2]) * a256) + 128) >> 8));
-            return;
-        }
-
-        int keep = (dA * (255 - a)) / 255;
-        int oa = a + keep;
-        if (oa <= 0)
-        {
-            return;
-        }
-
-        px[i] = (byte)(((r * a) + (px[i] * keep) + (oa >> 1)) / oa);
-        px[i + 1] = (byte)(((g * a) + (px[i + 1] * keep) + (oa >> 1)) / oa);
-        px[i + 2] = (byte)(((b * a) + (px[i + 2] * keep) + (oa >> 1)) / oa);
-        px[i + 3] = (byte)oa;
     }
 }

@@ -6,10 +6,12 @@ namespace Tarvolt.Game.Art;
 /// Exact-area coverage of a filled outline over a pixel box: every edge adds its signed area to the cells
 /// it crosses, and a running sum along each row turns that into how much of each pixel lies inside
 /// (non-zero winding, clamped to 1). Anti-aliased edges fall out for free, concave outlines and holes too.
+/// Each row remembers the cells its edges touched, so only that span is summed and painted.
 /// </summary>
 internal sealed class CoverageMask
 {
     private float[] _cells = new float[4096];
+    private float[] _scratch = new float[4096];
     private int[] _spanStart = new int[256];
     private int[] _spanEnd = new int[256];
 
@@ -26,6 +28,12 @@ internal sealed class CoverageMask
 
     public float[] Cells => _cells;
 
+    /// <summary>First covered cell of each row.</summary>
+    public int[] SpanStart => _spanStart;
+
+    /// <summary>One past the last covered cell of each row.</summary>
+    public int[] SpanEnd => _spanEnd;
+
     public void Reset(int left, int top, int width, int height)
     {
         Left = left;
@@ -40,6 +48,14 @@ internal sealed class CoverageMask
         }
 
         Array.Clear(_cells, 0, needed);
+        if (_spanStart.Length < height)
+        {
+            _spanStart = new int[Math.Max(height, _spanStart.Length * 2)];
+            _spanEnd = new int[_spanStart.Length];
+        }
+
+        Array.Fill(_spanStart, int.MaxValue, 0, height);
+        Array.Fill(_spanEnd, 0, 0, height);
     }
 
     /// <summary>Adds one edge of an outline, in picture pixels.</summary>
@@ -91,6 +107,8 @@ internal sealed class CoverageMask
         int rowStart = (int)y0;
         int rowEnd = Math.Min(Height, (int)MathF.Ceiling(y1));
         float[] cells = _cells;
+        int[] spanStart = _spanStart;
+        int[] spanEnd = _spanEnd;
         for (int row = rowStart; row < rowEnd; row++)
         {
             int line = row * Stride;
@@ -105,6 +123,16 @@ internal sealed class CoverageMask
             int loCell = (int)loFloor;
             float hiCeil = MathF.Ceiling(hi);
             int hiCell = (int)hiCeil;
+            if (loCell < spanStart[row])
+            {
+                spanStart[row] = loCell;
+            }
+
+            if (hiCell + 2 > spanEnd[row])
+            {
+                spanEnd[row] = hiCell + 2;
+            }
+
             if (hiCell <= loCell + 1)
             {
                 float mid = (0.5f * (xa + xb)) - loFloor;
@@ -144,62 +172,41 @@ internal sealed class CoverageMask
         }
     }
 
-    /// <summary>First covered cell of each row after <see cref="Resolve"/>.</summary>
-    public int[] SpanStart => _spanStart;
-
-    /// <summary>One past the last covered cell of each row after <see cref="Resolve"/>.</summary>
-    public int[] SpanEnd => _spanEnd;
-
-    /// <summary>Turns the accumulated edge areas into coverage 0..1 in place and notes each row's covered span.</summary>
+    /// <summary>
+    /// Turns the accumulated edge areas into coverage 0..1 in place over each row's touched span.
+    /// Past the last edge of a row the winding sums back to zero, so nothing there is covered.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resolve()
     {
-        if (_spanStart.Length < Height)
-        {
-            _spanStart = new int[Math.Max(Height, _spanStart.Length * 2)];
-            _spanEnd = new int[_spanStart.Length];
-        }
-
         float[] cells = _cells;
         for (int row = 0; row < Height; row++)
         {
+            int start = _spanStart[row];
+            if (start == int.MaxValue)
+            {
+                _spanStart[row] = 0;
+                _spanEnd[row] = 0;
+                continue;
+            }
+
+            int end = Math.Min(_spanEnd[row], Width);
+            _spanEnd[row] = end;
             int line = row * Stride;
             float sum = 0f;
-            int first = -1;
-            int last = -1;
-            for (int c = 0; c < Width; c++)
+            for (int c = start; c < end; c++)
             {
                 sum += cells[line + c];
                 float cov = MathF.Abs(sum);
-                cov = cov > 1f ? 1f : cov;
-                cells[line + c] = cov;
-                if (cov > 0.002f)
-                {
-                    if (first < 0)
-                    {
-                        first = c;
-                    }
-
-                    last = c;
-                }
+                cells[line + c] = cov > 1f ? 1f : cov;
             }
-
-            _spanStart[row] = first < 0 ? 0 : first;
-            _spanEnd[row] = first < 0 ? 0 : last + 1;
         }
     }
 
-    /// <summary>Marks every row as fully spanned, after a blur has spread the coverage.</summary>
-    public void SpanAll()
-    {
-        for (int row = 0; row < Height; row++)
-        {
-            _spanStart[row] = 0;
-            _spanEnd[row] = Width;
-        }
-    }
-
-    /// <summary>Softens the coverage with three box passes each way (close to a Gaussian).</summary>
+    /// <summary>
+    /// Softens the resolved coverage with three box passes each way (close to a Gaussian). Cells outside the
+    /// spans are zero already after <see cref="Reset"/>, so the whole box can be blurred.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blur(float radius)
     {
@@ -209,49 +216,105 @@ internal sealed class CoverageMask
             return;
         }
 
-        float[] line = new float[Math.Max(Width, Height) + 1];
-        SpanAll();
+        int size = Stride * Height;
+        if (_scratch.Length < size)
+        {
+            _scratch = new float[Math.Max(size, _scratch.Length * 2)];
+        }
+
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int row = 0; row < Height; row++)
+            BlurRows(r);
+            BlurColumns(r);
+        }
+
+        for (int row = 0; row < Height; row++)
+        {
+            _spanStart[row] = 0;
+            _spanEnd[row] = Width;
+        }
+    }
+
+    private void BlurRows(int r)
+    {
+        float[] cells = _cells;
+        float[] tmp = _scratch;
+        float inv = 1f / ((2 * r) + 1);
+        int w = Width;
+        for (int row = 0; row < Height; row++)
+        {
+            int line = row * Stride;
+            Array.Copy(cells, line, tmp, 0, w);
+            float sum = 0f;
+            for (int i = 0; i <= r && i < w; i++)
             {
-                BoxLine(_cells, row * Stride, 1, Width, r, line);
+                sum += tmp[i];
             }
 
-            for (int c = 0; c < Width; c++)
+            for (int i = 0; i < w; i++)
             {
-                BoxLine(_cells, c, Stride, Height, r, line);
+                cells[line + i] = sum * inv;
+                int add = i + r + 1;
+                int drop = i - r;
+                if (add < w)
+                {
+                    sum += tmp[add];
+                }
+
+                if (drop >= 0)
+                {
+                    sum -= tmp[drop];
+                }
             }
         }
     }
 
-    private static void BoxLine(float[] cells, int start, int step, int count, int r, float[] tmp)
+    /// <summary>The vertical pass walks rows, keeping a running sum per column, so memory is read in order.</summary>
+    private void BlurColumns(int r)
     {
-        for (int i = 0; i < count; i++)
-        {
-            tmp[i] = cells[start + (i * step)];
-        }
-
+        float[] cells = _cells;
+        float[] src = _scratch;
+        int stride = Stride;
+        int w = Width;
+        int h = Height;
+        Array.Copy(cells, src, stride * h);
         float inv = 1f / ((2 * r) + 1);
-        float sum = 0f;
-        for (int i = 0; i <= r && i < count; i++)
+        float[] sum = new float[w];
+        for (int row = 0; row <= r && row < h; row++)
         {
-            sum += tmp[i];
+            int line = row * stride;
+            for (int c = 0; c < w; c++)
+            {
+                sum[c] += src[line + c];
+            }
         }
 
-        for (int i = 0; i < count; i++)
+        for (int row = 0; row < h; row++)
         {
-            cells[start + (i * step)] = sum * inv;
-            int add = i + r + 1;
-            int drop = i - r;
-            if (add < count)
+            int line = row * stride;
+            for (int c = 0; c < w; c++)
             {
-                sum += tmp[add];
+                cells[line + c] = sum[c] * inv;
             }
 
+            int add = row + r + 1;
+            if (add < h)
+            {
+                int al = add * stride;
+                for (int c = 0; c < w; c++)
+                {
+                    sum[c] += src[al + c];
+                }
+            }
+
+            int drop = row - r;
             if (drop >= 0)
             {
-                sum -= tmp[drop];
+                int dl = drop * stride;
+                for (int c = 0; c < w; c++)
+                {
+                    sum[c] -= src[dl + c];
+                }
             }
         }
     }

@@ -8,7 +8,11 @@ internal sealed class DesertRoadside : Roadside
 
     public override int Seed => 2000;
 
-    public override void PaintGround(Canvas c, SceneryVariant variant) => c.FillRect(-3f, -1f, 6f, 12f, Ink.Hex(0xA9A49A));
+    public override void PaintCommon(Canvas c) => FillSides(c, Ink.Hex(0xA9A49A));
+
+    public override void PaintScenery(Canvas c, SceneryVariant variant)
+    {
+    }
 
     public override void PaintCrossing(Canvas c)
     {

@@ -21,6 +21,22 @@ public static class DisplayFont
 
     private static readonly Dictionary<char, Glyph> s_glyphs = BuildGlyphs();
 
+    /// <summary>Pairs that sit closer than their boxes suggest, in glyph units.</summary>
+    private static readonly Dictionary<(char, char), float> s_kerning = new()
+    {
+        [('L', 'T')] = -1.9f,
+        [('L', 'Y')] = -1.6f,
+        [('L', 'V')] = -1.3f,
+        [('T', 'A')] = -1.1f,
+        [('A', 'T')] = -1.1f,
+        [('A', 'V')] = -0.9f,
+        [('V', 'A')] = -0.9f,
+        [('T', 'O')] = -0.5f,
+        [('P', 'A')] = -0.6f,
+        [('F', 'A')] = -0.6f,
+        [('Y', 'A')] = -0.9f,
+    };
+
     /// <summary>True when every character of <paramref name="text"/> has a glyph.</summary>
     public static bool CanPaint(string text) => text.All(ch => ch == ' ' || s_glyphs.ContainsKey(char.ToUpperInvariant(ch)));
 
@@ -28,9 +44,9 @@ public static class DisplayFont
     public static float Measure(string text)
     {
         float w = 0f;
-        foreach (char raw in text)
+        for (int i = 0; i < text.Length; i++)
         {
-            w += Advance(char.ToUpperInvariant(raw));
+            w += Advance(text, i);
         }
 
         return MathF.Max(0f, w - Spacing);
@@ -91,9 +107,9 @@ public static class DisplayFont
         Shape shape = canvas.NewShape();
         float pen = StrokeWidth * 0.5f;
         Span<Vector2> pts = stackalloc Vector2[32];
-        foreach (char raw in text)
+        for (int index = 0; index < text.Length; index++)
         {
-            char ch = char.ToUpperInvariant(raw);
+            char ch = char.ToUpperInvariant(text[index]);
             if (s_glyphs.TryGetValue(ch, out Glyph? glyph))
             {
                 foreach (Vector2[] stroke in glyph.Strokes)
@@ -109,15 +125,25 @@ public static class DisplayFont
                 }
             }
 
-            pen += Advance(ch);
+            pen += Advance(text, index);
         }
 
         return shape;
     }
 
-    private static float Advance(char ch) => ch == ' ' || !s_glyphs.TryGetValue(ch, out Glyph? g)
-        ? SpaceWidth + Spacing
-        : g.Width + StrokeWidth + Spacing;
+    private static float Advance(string text, int index)
+    {
+        char ch = char.ToUpperInvariant(text[index]);
+        float advance = ch == ' ' || !s_glyphs.TryGetValue(ch, out Glyph? g)
+            ? SpaceWidth + Spacing
+            : g.Width + StrokeWidth + Spacing;
+        if (index + 1 < text.Length && s_kerning.TryGetValue((ch, char.ToUpperInvariant(text[index + 1])), out float kern))
+        {
+            advance += kern;
+        }
+
+        return advance;
+    }
 
     private static Dictionary<char, Glyph> BuildGlyphs()
     {

@@ -27,11 +27,13 @@ internal sealed class ForestCityRoadside : Roadside
 
     public override int Seed => 1000;
 
-    public override void PaintGround(Canvas c, SceneryVariant variant)
+    public override (float From, float To) CrossingBand => (3.7f, 6.3f);
+
+    public override void PaintCommon(Canvas c)
     {
         FillSides(c, Paint.Solid(s_grass).WithMottle(0.09f, 16, Seed + 1).WithGrain(0.06f, Seed + 2));
 
-        // Small darker tufts scattered over the grass, painted alike on every piece.
+        // Small darker tufts scattered over the grass.
         var tufts = new Dice(Seed + 3);
         for (int i = 0; i < 40; i++)
         {
@@ -41,6 +43,21 @@ internal sealed class ForestCityRoadside : Roadside
             Wrapped(y, 0.1f, yy => c.FillEllipse(x, yy, 0.05f, 0.03f, s_grass.Shade(0.2f)));
         }
 
+        Pavements(c);
+
+        // A hedge row at every seam.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Wrapped(0f, 0.4f, y =>
+            {
+                Props.Bush(c, side * 2.15f, y + 0.05f, 0.17f, s_leaves[1], Ink.Hex(0xFFE14D), Seed + 80);
+                Props.Bush(c, side * 2.6f, y - 0.1f, 0.2f, s_leaves[2], null, Seed + 81);
+            });
+        }
+    }
+
+    public override void PaintScenery(Canvas c, SceneryVariant variant)
+    {
         switch (variant)
         {
             case SceneryVariant.Main:
@@ -63,18 +80,6 @@ internal sealed class ForestCityRoadside : Roadside
                 Props.Tree(c, 2.4f, 1.6f, 0.28f, s_leaves[2], Seed + 74);
                 Props.Tree(c, -2.4f, 8.4f, 0.28f, s_leaves[3], Seed + 75);
                 break;
-        }
-
-        Pavements(c);
-
-        // A hedge row at every seam: the same on every piece.
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Wrapped(0f, 0.4f, y =>
-            {
-                Props.Bush(c, side * 2.15f, y + 0.05f, 0.17f, s_leaves[1], Ink.Hex(0xFFE14D), Seed + 80);
-                Props.Bush(c, side * 2.6f, y - 0.1f, 0.2f, s_leaves[2], null, Seed + 81);
-            });
         }
     }
 

@@ -59,16 +59,49 @@ internal static class NoiseRows
             columns[k] = (a + ((b - a) * ty)) * scale;
         }
 
-        for (int i = 0; i < n; i++)
+        // Walk the row cell by cell; inside a cell the smoothstep weights repeat, so no division per pixel.
+        float[] weights = Weights(cell);
+        int i = 0;
+        int x = x0;
+        int end = x0 + n;
+        while (x < end)
         {
-            float fx = (x0 + i) * inv;
-            int ix = (int)MathF.Floor(fx);
-            float tx = fx - ix;
-            tx = tx * tx * (3f - (2f * tx));
+            int ix = (int)MathF.Floor(x * inv);
             int k = ix - cx0;
+            int offset = x - (ix * cell);
+            int stop = Math.Min(end, (ix + 1) * cell);
             float a = columns[k];
-            m[i] += (int)(a + ((columns[k + 1] - a) * tx));
+            float span = columns[k + 1] - a;
+            for (; x < stop; x++, i++, offset++)
+            {
+                m[i] += (int)(a + (span * weights[offset]));
+            }
         }
+    }
+
+    private static readonly float[]?[] s_weights = new float[257][];
+
+    private static float[] Weights(int cell)
+    {
+        if (cell > 256)
+        {
+            cell = 256;
+        }
+
+        float[]? w = s_weights[cell];
+        if (w is null)
+        {
+            w = new float[cell];
+            for (int k = 0; k < cell; k++)
+            {
+                float t = k / (float)cell;
+                w[k] = t * t * (3f - (2f * t));
+            }
+
+            s_weights[cell] = w;
+        }
+
+        return w;
     }
 
     private static short[] BuildGrain()

@@ -14,8 +14,8 @@ public readonly record struct Paint
 
     public Rgba Color2 { get; init; }
 
-    /// <summary>256 gradient colours from t = 0 to t = 1, for the gradient kinds.</summary>
-    internal Rgba[]? Ramp { get; init; }
+    /// <summary>256 gradient colours from t = 0 to t = 1, packed RGBA, for the gradient kinds.</summary>
+    internal uint[]? Ramp { get; init; }
 
     public float X0 { get; init; }
 
@@ -60,7 +60,7 @@ public readonly record struct Paint
         Y0 = y0,
         X1 = x1,
         Y1 = y1,
-        Ramp = BuildRamp(stops),
+        Ramp = PixelKernels.Pack(BuildRamp(stops)),
         Color = stops[0].Color,
         Opacity = 1f,
     };
@@ -74,7 +74,7 @@ public readonly record struct Paint
         X0 = cx,
         Y0 = cy,
         R = radius,
-        Ramp = BuildRamp(stops),
+        Ramp = PixelKernels.Pack(BuildRamp(stops)),
         Color = stops[0].Color,
         Opacity = 1f,
     };
@@ -100,7 +100,7 @@ public readonly record struct Paint
     public Paint WithGrain(float amount, int seed) => this with { Grain = amount, Seed = seed };
 
     public Paint WithMottle(float amount, int cellPixels, int seed) =>
-        this with { Mottle = amount, MottleCell = Math.Max(1, cellPixels), Seed = seed };
+        this with { Mottle = amount, MottleCell = Math.Clamp(cellPixels, 1, 256), Seed = seed };
 
     public Paint WithOpacity(float opacity) => this with { Opacity = opacity };
 

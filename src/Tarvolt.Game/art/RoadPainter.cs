@@ -18,22 +18,42 @@ internal static class RoadPainter
 
     private static readonly float[] s_laneLines = { -0.675f, 0f, 0.675f };
 
+    /// <summary>Every step for one piece; the art book shares the course and roadside steps between pieces.</summary>
     public static Picture PaintPiece(int course, RoadKind kind)
+    {
+        Picture courseBase = PaintCourseBase(course);
+        Picture roadside = PaintRoadside(courseBase, course, SceneryVariants.For(kind));
+        return PaintPiece(roadside, course, kind);
+    }
+
+    /// <summary>What every piece of a course shares: ground, the common roadside, asphalt and edge lines.</summary>
+    public static Picture PaintCourseBase(int course)
+    {
+        Roadside side = Roadside.For(course);
+        Canvas c = PieceCanvas(new Picture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
+        side.PaintCommon(c);
+        PaintSurface(c, side.Palette, side.Seed);
+        return c.Picture;
+    }
+
+    /// <summary>A course's base with one roadside variant's scenery and the two outer rails.</summary>
+    public static Picture PaintRoadside(Picture courseBase, int course, SceneryVariant variant)
+    {
+        Roadside side = Roadside.For(course);
+        Canvas c = PieceCanvas(Copy(courseBase, $"road-{course}-{variant}".ToLowerInvariant()));
+        side.PaintScenery(c, variant);
+        side.PaintSurfaceWear(c, variant);
+        PaintRails(c, side.Palette);
+        return c.Picture;
+    }
+
+    /// <summary>The finished piece: lane paint, the start grid or the course feature, and the walls of its kind.</summary>
+    public static Picture PaintPiece(Picture roadside, int course, RoadKind kind)
     {
         Roadside side = Roadside.For(course);
         CoursePalette pal = side.Palette;
-        var c = new Canvas(
-            ArtSizes.Pixels(RoadGeometry.PieceWidth, ArtSizes.RoadPixelsPerUnit),
-            ArtSizes.Pixels(RoadGeometry.PieceHeight, ArtSizes.RoadPixelsPerUnit),
-            $"road-{course}-{kind}".ToLowerInvariant());
-        c.UseWorldUnits(ArtSizes.RoadPixelsPerUnit, -HalfWidth, 0f);
-        c.NoisePeriodY = c.Height;
-        SceneryVariant variant = SceneryVariants.For(kind);
-
-        side.PaintGround(c, variant);
-        PaintSurface(c, pal, side.Seed);
-        side.PaintSurfaceWear(c, variant);
-        PaintMarkings(c, pal, kind);
+        Canvas c = PieceCanvas(Copy(roadside, $"road-{course}-{kind}".ToLowerInvariant()));
+        PaintMarkings(c, pal, kind, side.CrossingBand);
         if (kind == RoadKind.Start)
         {
             PaintStartGrid(c, pal);
@@ -47,6 +67,21 @@ internal static class RoadPainter
         return c.Picture;
     }
 
+    private static int PieceWidthPixels => ArtSizes.Pixels(RoadGeometry.PieceWidth, ArtSizes.RoadPixelsPerUnit);
+
+    private static int PieceHeightPixels => ArtSizes.Pixels(RoadGeometry.PieceHeight, ArtSizes.RoadPixelsPerUnit);
+
+    private static Canvas PieceCanvas(Picture picture)
+    {
+        var c = new Canvas(picture);
+        c.UseWorldUnits(ArtSizes.RoadPixelsPerUnit, -HalfWidth, 0f);
+        c.NoisePeriodY = c.Height;
+        return c;
+    }
+
+    private static Picture Copy(Picture source, string name) =>
+        new(source.Width, source.Height, (byte[])source.Pixels.Clone(), name);
+
     private static void PaintSurface(Canvas c, CoursePalette pal, int seed)
     {
         float half = RoadGeometry.RoadHalfWidth;
@@ -59,16 +94,18 @@ internal static class RoadPainter
             c.FillRect(lane + 0.11f, -1f, 0.13f, 12f, Paint.Solid(Ink.Hex(0x000000, 26)).WithMottle(0.5f, 16, seed + 4));
         }
 
-        // The road edges sit a little in the rails' shade.
-        c.FillRect(-half, -1f, half * 2f, 12f, Paint.Linear(-half, 0f, half, 0f, (0f, Ink.Hex(0x000000, 50)), (0.08f, Ink.Hex(0x000000, 0)), (0.92f, Ink.Hex(0x000000, 0)), (1f, Ink.Hex(0x000000, 35))));
-    }
-
-    private static void PaintMarkings(Canvas c, CoursePalette pal, RoadKind kind)
-    {
         Paint line = Paint.Solid(pal.Line).WithGrain(0.08f, 77).WithOpacity(0.92f);
         float edge = RoadGeometry.RoadHalfWidth - 0.09f;
         c.FillRect(-edge - 0.035f, -1f, 0.07f, 12f, line);
         c.FillRect(edge - 0.035f, -1f, 0.07f, 12f, line);
+
+        // The road edges sit a little in the rails' shade.
+        c.FillRect(-half, -1f, half * 2f, 12f, Paint.Linear(-half, 0f, half, 0f, (0f, Ink.Hex(0x000000, 50)), (0.08f, Ink.Hex(0x000000, 0)), (0.92f, Ink.Hex(0x000000, 0)), (1f, Ink.Hex(0x000000, 35))));
+    }
+
+    private static void PaintMarkings(Canvas c, CoursePalette pal, RoadKind kind, (float From, float To) crossing)
+    {
+        Paint line = Paint.Solid(pal.Line).WithGrain(0.08f, 77).WithOpacity(0.92f);
 
         // Dashes 1.25 long every 2.5, centred between the seams so an edge always falls in a gap.
         foreach (float x in s_laneLines)
@@ -77,6 +114,11 @@ internal static class RoadPainter
             {
                 float y = 0.625f + (k * 2.5f);
                 if (kind == RoadKind.Start && y > 3f && y < 8f)
+                {
+                    continue;
+                }
+
+                if (kind == RoadKind.Feature && y + 1.25f > crossing.From && y < crossing.To)
                 {
                     continue;
                 }
@@ -155,22 +197,39 @@ internal static class RoadPainter
         IReadOnlyList<Vector2[]> walls = RoadGeometry.Walls(kind);
         Rgba shadow = Ink.Hex(0x000000, 120);
 
-        // The two outer rails are drawn a piece longer than the picture so their shadows run on unbroken.
+        if (walls.Count <= 2)
+        {
+            return;
+        }
+
+        // A wall's shadow falls on the road only, not over the rail it stands against.
         float half = RoadGeometry.RoadHalfWidth;
-        float rail = RoadGeometry.RailWidth;
-        c.Shadow(c.NewShape().Rect(-half - rail, -2f, rail, 14f), 0.07f, -0.06f, 0.07f, shadow);
-        c.Shadow(c.NewShape().Rect(half, -2f, rail, 14f), 0.07f, -0.06f, 0.07f, shadow);
+        c.ClipTo(c.NewShape().Rect(-half, -1f, half * 2f, 12f));
         for (int i = 2; i < walls.Count; i++)
         {
             c.Shadow(c.NewShape().Polygon(walls[i]), 0.09f, -0.09f, 0.09f, shadow);
         }
 
-        Rail(c, pal, -half - rail);
-        Rail(c, pal, half);
+        c.ClearClip();
         for (int i = 2; i < walls.Count; i++)
         {
             HazardWall(c, pal, walls[i], kind == RoadKind.Island);
         }
+    }
+
+    /// <summary>
+    /// The two outer rails, exactly over the first two wall polygons of every kind. They are drawn a piece
+    /// longer than the picture so their shadows run on unbroken across the seams.
+    /// </summary>
+    private static void PaintRails(Canvas c, CoursePalette pal)
+    {
+        Rgba shadow = Ink.Hex(0x000000, 120);
+        float half = RoadGeometry.RoadHalfWidth;
+        float rail = RoadGeometry.RailWidth;
+        c.Shadow(c.NewShape().Rect(-half - rail, -2f, rail, 14f), 0.07f, -0.06f, 0.07f, shadow);
+        c.Shadow(c.NewShape().Rect(half, -2f, rail, 14f), 0.07f, -0.06f, 0.07f, shadow);
+        Rail(c, pal, -half - rail);
+        Rail(c, pal, half);
     }
 
     private static void Rail(Canvas c, CoursePalette pal, float x)

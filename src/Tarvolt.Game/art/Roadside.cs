@@ -15,8 +15,14 @@ internal abstract class Roadside
     /// <summary>Seed base of the course, so each course grows its own props.</summary>
     public abstract int Seed { get; }
 
-    /// <summary>Ground and props outside the rails, over the whole piece.</summary>
-    public abstract void PaintGround(Canvas c, SceneryVariant variant);
+    /// <summary>Rows of the course feature across the road, where the lane dashes stop.</summary>
+    public virtual (float From, float To) CrossingBand => (4f, 6f);
+
+    /// <summary>The ground and everything beside the road that every piece of the course shows alike.</summary>
+    public abstract void PaintCommon(Canvas c);
+
+    /// <summary>The props of one roadside variant outside the rails, painted over the common ground.</summary>
+    public abstract void PaintScenery(Canvas c, SceneryVariant variant);
 
     /// <summary>The course's feature across the road, painted over the road surface.</summary>
     public abstract void PaintCrossing(Canvas c);
