@@ -1,0 +1,31 @@
+using Tarvolt.Game.World;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>Which roadside a road piece shows; each course paints every variant in its own way.</summary>
+internal enum SceneryVariant
+{
+    /// <summary>Grandstands and flags around the start grid.</summary>
+    Start,
+
+    /// <summary>The course's main roadside.</summary>
+    Main,
+
+    /// <summary>The other roadside, so a course does not repeat one view.</summary>
+    Other,
+
+    /// <summary>The roadside that meets the course's feature across the road.</summary>
+    Crossing,
+}
+
+/// <summary>Maps road piece kinds to the roadside they show.</summary>
+internal static class SceneryVariants
+{
+    public static SceneryVariant For(RoadKind kind) => kind switch
+    {
+        RoadKind.Start => SceneryVariant.Start,
+        RoadKind.Feature => SceneryVariant.Crossing,
+        RoadKind.StraightAlt or RoadKind.Narrow or RoadKind.NarrowRight => SceneryVariant.Other,
+        _ => SceneryVariant.Main,
+    };
+}
