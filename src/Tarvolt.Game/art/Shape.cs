@@ -145,6 +145,10 @@ public sealed class Shape
     public Shape Ellipse(float cx, float cy, float rx, float ry)
     {
         int n = ArcSteps(MathF.Max(rx, ry), MathF.PI * 2f);
+        float step = MathF.PI * 2f / n;
+        float k = MathF.Sqrt(step / MathF.Sin(step));
+        rx *= k;
+        ry *= k;
         MoveTo(cx + rx, cy);
         for (int i = 1; i < n; i++)
         {
@@ -304,6 +308,11 @@ public sealed class Shape
 
     private void ArcPoints(float cx, float cy, float rx, float ry, float from, float to, int n)
     {
+        // Chords cut inside the curve; pushing the points out a touch keeps the filled area true.
+        float step = MathF.Abs(to - from) / n;
+        float k = step > 1e-4f ? MathF.Sqrt(step / MathF.Sin(step)) : 1f;
+        rx *= k;
+        ry *= k;
         for (int i = 0; i <= n; i++)
         {
             float a = from + ((to - from) * i / n);
