@@ -155,8 +155,14 @@ public sealed class ArtBook
     /// <summary>Every picture of the book, for uploading them all at once.</summary>
     public IReadOnlyList<Picture> All => _all;
 
-    /// <summary>Paints every picture of the game, on all cores.</summary>
-    public static ArtBook Paint() => Paint(Environment.ProcessorCount);
+    /// <summary>
+    /// Painting is bound by memory traffic more than by arithmetic: beyond this many threads it gets no
+    /// faster, it only burns more processor time.
+    /// </summary>
+    private const int MaxThreads = 8;
+
+    /// <summary>Paints every picture of the game, on up to <see cref="MaxThreads"/> cores.</summary>
+    public static ArtBook Paint() => Paint(Math.Min(Environment.ProcessorCount, MaxThreads));
 
     /// <summary>Paints every picture of the game on at most <paramref name="threads"/> threads.</summary>
     internal static ArtBook Paint(int threads)
@@ -214,6 +220,7 @@ public sealed class ArtBook
         var jobs = new List<Action>
         {
             () => MenuBackground = ScenePainter.MenuBackground(),
+            () => PromoInterstitial = PromoPainter.InterstitialFrame(),
             () => LoadingScreen = ScenePainter.LoadingScreen(),
         };
         jobs.Add(() => Panel = UiPainter.Panel());
@@ -291,7 +298,7 @@ public sealed class ArtBook
 
         var jobs = new List<Action>
         {
-            () => PromoInterstitial = PromoPainter.Interstitial(straights, PlayerCar),
+            () => PromoPainter.AddCourseTiles(PromoInterstitial, straights, PlayerCar),
             () => PromoBanner = PromoPainter.Banner(PlayerCar),
         };
         TrafficLook[] guests = { TrafficLook.OneSide, TrafficLook.TowardPlayer, TrafficLook.TwoSide, TrafficLook.Zigzag };

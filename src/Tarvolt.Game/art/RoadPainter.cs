@@ -270,7 +270,7 @@ internal static class RoadPainter
 
         // Light on the upper-left faces, shade on the lower-right, as on every sprite.
         c.ClipTo(outer);
-        c.Fill(outer, Paint.Linear(poly.Min(p => p.X), poly.Max(p => p.Y), poly.Max(p => p.X), poly.Min(p => p.Y), (0f, Ink.Hex(0xFFFFFF, 60)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
+        c.Fill(outer, Paint.Linear(poly.Min(p => p.X), poly.Max(p => p.Y), poly.Max(p => p.X), poly.Min(p => p.Y), (0f, Ink.Hex(0xFFFFFF, 36)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
         c.ClearClip();
     }
 }
