@@ -53,24 +53,4 @@ internal static class PictureChecks
 
         return changed;
     }
-
-    /// <summary>Mean difference per channel between row <paramref name="rowA"/> of one picture and row <paramref name="rowB"/> of another, and the share of pixels that differ sharply.</summary>
-    public static (float Mean, float SharpShare) RowDifference(Picture a, int rowA, Picture b, int rowB)
-    {
-        float sum = 0f;
-        int sharp = 0;
-        for (int x = 0; x < a.Width; x++)
-        {
-            Rgba p = a.GetPixel(x, rowA);
-            Rgba q = b.GetPixel(x, rowB);
-            int d = Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-            sum += d / 3f;
-            if (d > 120)
-            {
-                sharp++;
-            }
-        }
-
-        return (sum / a.Width, sharp / (float)a.Width);
-    }
 }
