@@ -5,6 +5,7 @@ using Tarvolt.Engine.UI;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Tests.RunControl;
+using Tarvolt.Game.Traffic;
 using Tarvolt.Game.World;
 
 namespace Tarvolt.Game.Tests.Look;
@@ -22,6 +23,27 @@ public sealed class WorldMotionTests
         {
             Assert.Equal(shown[step], SpriteFrames.FrameAt(step, count));
         }
+    }
+
+    [Fact]
+    public void The_explosions_fireball_bursts_in_its_first_third_and_each_later_picture_lingers_longer()
+    {
+        const int frames = 8;
+        var shownFor = new int[frames];
+        for (int tick = 0; tick < 90; tick++)
+        {
+            shownFor[ExplosionAnimation.FrameAt((tick + 1) / 60f, 1.5f, frames)]++;
+        }
+
+        Assert.All(shownFor, ticks => Assert.True(ticks >= 2, "every picture shows for at least two frames"));
+        for (int i = 1; i < frames; i++)
+        {
+            Assert.True(shownFor[i] >= shownFor[i - 1], $"picture {i} shows shorter than picture {i - 1}");
+        }
+
+        Assert.InRange(shownFor.Take(frames / 2).Sum(), 20, 30);
+        Assert.Equal(frames - 1, ExplosionAnimation.FrameAt(1.5f, 1.5f, frames));
+        Assert.Equal(frames - 1, ExplosionAnimation.FrameAt(9f, 1.5f, frames));
     }
 
     [Fact]
