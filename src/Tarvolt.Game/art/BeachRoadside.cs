@@ -350,19 +350,19 @@ internal sealed class BeachRoadside : Roadside
     /// <summary>A wooden pier from the road out over the surf, where the boardwalk crosses.</summary>
     private static void Pier(Canvas c)
     {
-        Shape deck = c.NewShape().Rect(-3f, 4.3f, 1.6f, 1.4f);
+        Shape deck = c.NewShape().Rect(-3f, 4.3f, 1.4f, 1.4f);
         c.Shadow(deck, 0.08f, -0.1f, 0.04f, Ink.Hex(0x000000, 110));
         c.Fill(deck, Paint.Solid(s_wood).WithGrain(0.12f, 9).WithMottle(0.06f, 8, 10));
         c.Fill(deck, Paint.Stripes(Ink.Hex(0x3A2410, 150), Ink.Hex(0x000000, 0), 1f, 0f, 0.14f, 0.12f, 0.5f));
-        c.FillRect(-3f, 4.27f, 1.6f, 0.05f, Ink.Hex(0x5A381E));
-        c.FillRect(-3f, 5.68f, 1.6f, 0.05f, Ink.Hex(0x5A381E));
-        for (float x = -2.9f; x < -1.5f; x += 0.35f)
+        c.FillRect(-3f, 4.27f, 1.4f, 0.05f, Ink.Hex(0x5A381E));
+        c.FillRect(-3f, 5.68f, 1.4f, 0.05f, Ink.Hex(0x5A381E));
+        for (float x = -2.9f; x < -1.65f; x += 0.35f)
         {
             c.FillCircle(x, 4.32f, 0.035f, Ink.Hex(0x4A2E18));
             c.FillCircle(x, 5.68f, 0.035f, Ink.Hex(0x4A2E18));
         }
 
-        Shape plaza = c.NewShape().Rect(Boardwalk0 - 0.1f, 4.3f, 3f - Boardwalk0, 1.4f);
+        Shape plaza = c.NewShape().Rect(1.6f, 4.3f, 1.4f, 1.4f);
         c.Fill(plaza, Paint.Solid(s_wood).WithGrain(0.12f, 11));
         c.Fill(plaza, Paint.Stripes(Ink.Hex(0x3A2410, 150), Ink.Hex(0x000000, 0), 1f, 0f, 0.14f, 0.12f, 0.5f));
     }

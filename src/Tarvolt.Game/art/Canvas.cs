@@ -288,6 +288,12 @@ public sealed class Canvas
         }
         float sx = sw0 / w;
         float sy = sh0 / h;
+        if (sx == 1f && sy == 1f && x == MathF.Floor(x) && y == MathF.Floor(y) && sx0 == MathF.Floor(sx0) && sy0 == MathF.Floor(sy0))
+        {
+            CopyPicture(source, (int)sx0 - (int)x, (int)sy0 - (int)y, x0, y0, x1, y1, opacity);
+            return;
+        }
+
         byte[] src = source.Pixels;
         Span<uint> dst32 = PixelKernels.Pixels32(Picture);
         int[] recip = PixelKernels.Reciprocal;
@@ -330,6 +336,41 @@ public sealed class Canvas
                 }
 
                 PixelKernels.BlendOver(ref dst32[(py * Width) + px], (int)(r + 0.5f), (int)(g + 0.5f), (int)(b + 0.5f), (int)((alpha * 255f) + 0.5f), recip);
+            }
+        }
+    }
+
+    /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CopyPicture(Picture source, int dx, int dy, int x0, int y0, int x1, int y1, float opacity)
+    {
+        Span<uint> src = PixelKernels.Pixels32(source);
+        Span<uint> dst = PixelKernels.Pixels32(Picture);
+        int[] recip = PixelKernels.Reciprocal;
+        int op = (int)((opacity * 255f) + 0.5f);
+        x0 = Math.Max(x0, -dx);
+        y0 = Math.Max(y0, -dy);
+        x1 = Math.Min(x1, source.Width - dx);
+        y1 = Math.Min(y1, source.Height - dy);
+        for (int py = y0; py < y1; py++)
+        {
+            int s = ((py + dy) * source.Width) + dx;
+            int d = py * Width;
+            for (int px = x0; px < x1; px++)
+            {
+                uint c = src[s + px];
+                int a = (int)(c >> 24);
+                if (op < 255)
+                {
+                    a = (a * op) / 255;
+                }
+
+                if (_clip is not null)
+                {
+                    a = (a * _clip[d + px]) / 255;
+                }
+
+                PixelKernels.BlendOver(ref dst[d + px], (int)(c & 0xFF), (int)((c >> 8) & 0xFF), (int)((c >> 16) & 0xFF), a, recip);
             }
         }
     }
