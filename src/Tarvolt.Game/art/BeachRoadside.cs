@@ -129,7 +129,7 @@ internal sealed class BeachRoadside : Roadside
                     Props.Person(c, dice.Range(-2.05f, -1.75f), 3f + (i * 0.6f), dice.Pick(s_towels), Ink.Hex(0x3A2414));
                 }
 
-                Props.Flag(c, -1.85f, 5f, Ink.Hex(0xFFFFFF), Ink.Hex(0x16161A), true);
+                Props.Flag(c, -2.2f, 5f, Ink.Hex(0xFFFFFF), Ink.Hex(0x16161A), true);
                 break;
         }
     }
