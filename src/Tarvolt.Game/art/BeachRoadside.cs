@@ -180,7 +180,7 @@ internal sealed class BeachRoadside : Roadside
         for (int i = 0; i < pts.Length; i++)
         {
             float y = -1f + (i * 0.1f);
-            float wobble = offset < 0f ? 0.03f * MathF.Sin((y * 7f) + offset) : 0f;
+            float wobble = offset < 0f ? 0.03f * MathF.Sin((y * MathF.PI * 2f) + offset) : 0f;
             pts[i] = new Vector2(Shore(y) + offset + wobble, y);
         }
 
