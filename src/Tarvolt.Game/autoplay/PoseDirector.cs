@@ -22,7 +22,7 @@ public sealed class PoseDirector
 
     private const float SteerDeadZone = 0.04f;
 
-    // How long the run has been in play when the pose is struck: traffic has come into view by then.
+    // How long the car has been driving when the pose is struck: traffic has come into view by then.
     private const double PauseAfter = 3.0;
     private const double RunEndAfter = 1.5;
 
@@ -36,7 +36,7 @@ public sealed class PoseDirector
     private bool _raceAsked;
     private bool _struck;
     private bool _drained;
-    private double _inPlaySince = -1d;
+    private double _drivingSince = -1d;
 
     public PoseDirector(string pose)
     {
@@ -89,6 +89,11 @@ public sealed class PoseDirector
         }
 
         bool inPlay = run.GetGameState();
+        if (inPlay && car.GetSpeed() > 0f && _drivingSince < 0d)
+        {
+            _drivingSince = engine.Clock.Time;
+        }
+
         if (inPlay && !car.GetExplosionState())
         {
             Steer(engine, car);
@@ -98,12 +103,7 @@ public sealed class PoseDirector
             engine.Input.ClearTouches();
         }
 
-        if (inPlay && _inPlaySince < 0d)
-        {
-            _inPlaySince = engine.Clock.Time;
-        }
-
-        double played = _inPlaySince < 0d ? 0d : engine.Clock.Time - _inPlaySince;
+        double played = _drivingSince < 0d ? 0d : engine.Clock.Time - _drivingSince;
         switch (_pose)
         {
             case "pause":
