@@ -70,10 +70,11 @@ internal static class HudLayout
     public const float GoalShown = 9f;
     public const float SplashStartShown = 2f;
 
-    // The course title, on the splash picture; the offsets are from the screen's middle.
+    // The course title, on a badge in the middle of the splash picture; the offsets are from its middle.
+    public static readonly Vector2 SplashWords = new(640f, 300f);
     public static readonly Vector2 SplashTitle = new(620f, 150f);
     public const float SplashTitleFont = 60f;
-    public const float SplashTitleY = 40f;
+    public const float SplashTitleY = 45f;
     public static readonly Vector2 SplashLevel = new(620f, 56f);
     public const float SplashLevelFont = 40f;
     public const float SplashLevelY = -90f;

@@ -151,16 +151,16 @@ public static class RaceHud
         return notice;
     }
 
-    // The course title: the splash picture over the whole screen at its own aspect, the course's number and
-    // name on it, and the level. It is up at once (it covers the scene coming in) and fades out; its words
-    // pop in.
+    // The course title: the splash picture over the whole screen at its own aspect, and on a badge in its
+    // middle the course's number and name, and the level. It is up at once (it covers the scene coming in)
+    // and fades out; its badge pops in.
     private static void BuildSplashStart(GameEngine engine, Transform root, GUIManager gui)
     {
         UiImage splash = SplashPicture(engine, root, "SplashSceneStart", root);
         UiKit.At(splash, UiKit.Centre, Vector2.Zero, splash.SceneObject.GetComponent<UiRect>()!.SizeDelta);
         splash.RaycastTarget = true;
         splash.BlocksNavigation = true;
-        UiRect words = UiKit.At(UiKit.Rect(engine, splash.Transform, "Words"), UiKit.Centre, Vector2.Zero, new Vector2(HudLayout.SplashTitle.X, 400f));
+        UiImage words = UiKit.At(UiKit.Picture(engine, splash.Transform, "Words", HudPictures.Badge(HudLayout.SplashWords.X, HudLayout.SplashWords.Y)), UiKit.Centre, Vector2.Zero, HudLayout.SplashWords);
         gui.courseIndexText = UiKit.At(UiKit.Text(engine, words.Transform, "CourseIndex", string.Empty, HudLayout.SplashTitleFont), UiKit.Centre, new Vector2(0f, HudLayout.SplashTitleY), HudLayout.SplashTitle);
         gui.hiScoreText = UiKit.At(UiKit.Text(engine, words.Transform, "Level", string.Empty, HudLayout.SplashLevelFont, UiKit.Gold), UiKit.Centre, new Vector2(0f, HudLayout.SplashLevelY), HudLayout.SplashLevel);
         gui.splashSceneStart = splash.SceneObject;
