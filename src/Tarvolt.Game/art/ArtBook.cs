@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Game.World;
 
@@ -155,103 +154,80 @@ public sealed class ArtBook
     /// <summary>Every picture of the book, for uploading them all at once.</summary>
     public IReadOnlyList<Picture> All => _all;
 
-    /// <summary>Paints every picture of the game, on all cores.</summary>
-    public static ArtBook Paint() => Paint(Environment.ProcessorCount);
+    /// <summary>
+    /// Painting is bound by memory traffic more than by arithmetic: beyond this many threads it gets no
+    /// faster, it only burns more processor time.
+    /// </summary>
+    private const int MaxThreads = 8;
+
+    /// <summary>Paints every picture of the game, on up to <see cref="MaxThreads"/> cores.</summary>
+    public static ArtBook Paint() => Paint(Math.Min(Environment.ProcessorCount, MaxThreads));
 
     /// <summary>Paints every picture of the game on at most <paramref name="threads"/> threads.</summary>
     internal static ArtBook Paint(int threads)
     {
         var book = new ArtBook();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
-
-        // Road pieces are built in three steps so their pieces share the work: the course's ground and
-        // asphalt once, each roadside variant once, then each kind's paint and walls.
-        var bases = new Picture[CourseCount];
-        var roadsides = new Picture[CourseCount, s_variants.Length];
-        var first = book.PaintJobs();
-        for (int course = 0; course < CourseCount; course++)
-        {
-            int c = course;
-            first.Insert(0, () => bases[c] = RoadPainter.PaintCourseBase(c));
-        }
-
-        RunAll(first, options);
-        var second = new List<Action>();
-        for (int course = 0; course < CourseCount; course++)
-        {
-            foreach (SceneryVariant variant in s_variants)
-            {
-                int c = course;
-                SceneryVariant v = variant;
-                second.Add(() => roadsides[c, (int)v] = RoadPainter.PaintRoadside(bases[c], c, v));
-            }
-        }
-
-        RunAll(second, options);
-        var third = new List<Action>();
-        for (int course = 0; course < CourseCount; course++)
-        {
-            foreach (RoadKind kind in s_kinds)
-            {
-                int c = course;
-                RoadKind k = kind;
-                third.Add(() => book._roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(roadsides[c, (int)SceneryVariants.For(k)], c, k));
-            }
-        }
-
-        RunAll(third, options);
-        RunAll(book.PromoJobs(), options);
+        var schedule = new PaintSchedule();
+        Ids ids = book.AddPictures(schedule);
+        book.AddRoads(schedule, ids);
+        book.AddPromotions(schedule, ids);
+        schedule.Run(threads);
         book.Collect();
         return book;
     }
 
-    private static void RunAll(List<Action> jobs, ParallelOptions options) =>
-        Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), options, job => job());
-
-    /// <summary>Independent pictures, the biggest first so the threads finish together.</summary>
-    private List<Action> PaintJobs()
+    /// <summary>The jobs later pictures wait for.</summary>
+    private sealed class Ids
     {
-        var jobs = new List<Action>
-        {
-            () => MenuBackground = ScenePainter.MenuBackground(),
-            () => LoadingScreen = ScenePainter.LoadingScreen(),
-        };
-        jobs.Add(() => Panel = UiPainter.Panel());
-        jobs.Add(() => SplashBackground = ScenePainter.SplashBackground());
-        jobs.Add(() => Logo = LogoPainter.Logo());
+        public int PlayerCar;
+        public int InterstitialFrame;
+        public readonly int[] Traffic = new int[s_looks.Length];
+        public readonly int[,] Roads = new int[CourseCount, s_kinds.Length];
+    }
+
+    /// <summary>Pictures that need no other picture.</summary>
+    private Ids AddPictures(PaintSchedule s)
+    {
+        var ids = new Ids();
+        s.Add(() => MenuBackground = ScenePainter.MenuBackground());
+        ids.InterstitialFrame = s.Add(() => PromoInterstitial = PromoPainter.InterstitialFrame());
+        s.Add(() => LoadingScreen = ScenePainter.LoadingScreen());
+        s.Add(() => Panel = UiPainter.Panel());
+        s.Add(() => SplashBackground = ScenePainter.SplashBackground());
+        s.Add(() => Logo = LogoPainter.Logo());
         for (int i = 0; i < ExplosionFrames.Length; i++)
         {
             int frame = i;
-            jobs.Add(() => ExplosionFrames[frame] = EffectPainter.ExplosionFrame(frame));
+            s.Add(() => ExplosionFrames[frame] = EffectPainter.ExplosionFrame(frame));
         }
 
         for (int i = 0; i < FlyerFrames.Length; i++)
         {
             int frame = i;
-            jobs.Add(() => FlyerFrames[frame] = EffectPainter.FlyerFrame(frame));
+            s.Add(() => FlyerFrames[frame] = EffectPainter.FlyerFrame(frame));
         }
 
-        jobs.Add(() => PlayerCar = VehiclePainter.PlayerCar());
+        ids.PlayerCar = s.Add(() => PlayerCar = VehiclePainter.PlayerCar());
         foreach (TrafficLook look in s_looks)
         {
             TrafficLook l = look;
-            jobs.Add(() => _traffic[(int)l] = VehiclePainter.Traffic(l));
+            ids.Traffic[(int)l] = s.Add(() => _traffic[(int)l] = VehiclePainter.Traffic(l));
         }
 
         foreach (ButtonKind kind in s_buttons)
         {
             ButtonKind k = kind;
-            jobs.Add(() => _buttons[(int)k * 2] = UiPainter.Button(k, focused: false));
-            jobs.Add(() => _buttons[((int)k * 2) + 1] = UiPainter.Button(k, focused: true));
+            s.Add(() => _buttons[(int)k * 2] = UiPainter.Button(k, focused: false));
+            s.Add(() => _buttons[((int)k * 2) + 1] = UiPainter.Button(k, focused: true));
         }
 
         foreach (IconKind icon in s_icons)
         {
             IconKind k = icon;
-            jobs.Add(() => _icons[(int)k] = IconPainter.Icon(k));
+            s.Add(() => _icons[(int)k] = IconPainter.Icon(k));
         }
 
-        jobs.AddRange(new Action[]
+        Action[] small =
         {
             () => Glow = EffectPainter.Glow(),
             () => Pothole = HazardPainter.Pothole(),
@@ -276,32 +252,68 @@ public sealed class ArtBook
             () => FuelGaugeFill = UiPainter.FuelGaugeFill(),
             () => SpeedBadge = UiPainter.SpeedBadge(),
             () => ScoreBadge = UiPainter.ScoreBadge(),
-        });
-        return jobs;
-    }
-
-    /// <summary>The promotions, which show pictures painted in the first round.</summary>
-    private List<Action> PromoJobs()
-    {
-        Picture[] straights = new Picture[CourseCount];
-        for (int i = 0; i < CourseCount; i++)
+        };
+        foreach (Action job in small)
         {
-            straights[i] = Road(i, RoadKind.Straight);
+            s.Add(job);
         }
 
-        var jobs = new List<Action>
+        return ids;
+    }
+
+    /// <summary>
+    /// Road pieces in three steps so they share the work: the course's ground, asphalt and rails once,
+    /// each roadside variant once on top of that, then each kind's paint and walls.
+    /// </summary>
+    private void AddRoads(PaintSchedule s, Ids ids)
+    {
+        var bases = new Picture[CourseCount];
+        var roadsides = new Picture[CourseCount, s_variants.Length];
+        for (int course = 0; course < CourseCount; course++)
         {
-            () => PromoInterstitial = PromoPainter.Interstitial(straights, PlayerCar),
-            () => PromoBanner = PromoPainter.Banner(PlayerCar),
-        };
+            int c = course;
+            int baseJob = s.Add(() => bases[c] = RoadPainter.PaintCourseBase(c));
+            var variantJobs = new int[s_variants.Length];
+            foreach (SceneryVariant variant in s_variants)
+            {
+                SceneryVariant v = variant;
+                variantJobs[(int)v] = s.Add(() => roadsides[c, (int)v] = RoadPainter.PaintRoadside(bases[c], c, v), baseJob);
+            }
+
+            foreach (RoadKind kind in s_kinds)
+            {
+                RoadKind k = kind;
+                int v = (int)SceneryVariants.For(k);
+                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(roadsides[c, v], c, k), variantJobs[v]);
+            }
+        }
+    }
+
+    /// <summary>The promotions, which show road pieces and cars.</summary>
+    private void AddPromotions(PaintSchedule s, Ids ids)
+    {
+        var straights = new int[CourseCount + 2];
+        for (int i = 0; i < CourseCount; i++)
+        {
+            straights[i] = ids.Roads[i, (int)RoadKind.Straight];
+        }
+
+        straights[CourseCount] = ids.PlayerCar;
+        straights[CourseCount + 1] = ids.InterstitialFrame;
+        s.Add(
+            () => PromoPainter.AddCourseTiles(PromoInterstitial, Enumerable.Range(0, CourseCount).Select(i => Road(i, RoadKind.Straight)).ToArray(), PlayerCar),
+            straights);
+        s.Add(() => PromoBanner = PromoPainter.Banner(PlayerCar), ids.PlayerCar);
         TrafficLook[] guests = { TrafficLook.OneSide, TrafficLook.TowardPlayer, TrafficLook.TwoSide, TrafficLook.Zigzag };
         for (int i = 0; i < RewardedVideoFrames.Length; i++)
         {
             int frame = i;
-            jobs.Add(() => RewardedVideoFrames[frame] = PromoPainter.RewardedFrame(frame, Road(frame, RoadKind.StraightAlt), PlayerCar, Traffic(guests[frame])));
+            s.Add(
+                () => RewardedVideoFrames[frame] = PromoPainter.RewardedFrame(frame, Road(frame, RoadKind.StraightAlt), PlayerCar, Traffic(guests[frame])),
+                ids.Roads[frame, (int)RoadKind.StraightAlt],
+                ids.PlayerCar,
+                ids.Traffic[(int)guests[frame]]);
         }
-
-        return jobs;
     }
 
     private void Collect()

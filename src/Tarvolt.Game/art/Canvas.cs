@@ -19,6 +19,7 @@ public sealed class Canvas
     private readonly CoverageMask _mask = PaintScratch.Current.Mask;
     private readonly Shape _scratch = new(Affine.Identity);
     private byte[]? _clip;
+    private (int X0, int Y0, int X1, int Y1) _clipRect;
 
     public Canvas(Picture picture)
     {
@@ -71,26 +72,43 @@ public sealed class Canvas
         PixelKernels.Pixels32(Picture).Fill(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
 
     /// <summary>From now on only paints inside <paramref name="shape"/> (intersected with any clip in force).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClipTo(Shape shape)
     {
         byte[] next = PaintScratch.Current.TakeClip(Width * Height);
+        (int X0, int Y0, int X1, int Y1) rect = (0, 0, 0, 0);
         if (Rasterize(shape, 0f, 0f, 0f))
         {
-            for (int row = Math.Max(0, -_mask.Top); row < Math.Min(_mask.Height, Height - _mask.Top); row++)
+            // Only the shape's box is written; everything outside the clip box counts as clipped away.
+            int x0 = Math.Max(0, _mask.Left);
+            int y0 = Math.Max(0, _mask.Top);
+            int x1 = Math.Min(Width, _mask.Left + _mask.Width);
+            int y1 = Math.Min(Height, _mask.Top + _mask.Height);
+            if (_clip is not null)
             {
-                int line = row * _mask.Stride;
-                int dst = ((_mask.Top + row) * Width) + _mask.Left;
-                for (int c = Math.Max(0, -_mask.Left); c < Math.Min(_mask.Width, Width - _mask.Left); c++)
+                x0 = Math.Max(x0, _clipRect.X0);
+                y0 = Math.Max(y0, _clipRect.Y0);
+                x1 = Math.Min(x1, _clipRect.X1);
+                y1 = Math.Min(y1, _clipRect.Y1);
+            }
+
+            for (int y = y0; y < y1; y++)
+            {
+                int line = (y - _mask.Top) * _mask.Stride;
+                int dst = y * Width;
+                for (int x = x0; x < x1; x++)
                 {
-                    float cov = _mask.Cells[line + c];
+                    float cov = _mask.Cells[line + x - _mask.Left];
                     if (_clip is not null)
                     {
-                        cov *= _clip[dst + c] * (1f / 255f);
+                        cov *= _clip[dst + x] * (1f / 255f);
                     }
 
-                    next[dst + c] = (byte)((cov * 255f) + 0.5f);
+                    next[dst + x] = (byte)((cov * 255f) + 0.5f);
                 }
             }
+
+            rect = (x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
         }
 
         if (_clip is not null)
@@ -99,6 +117,7 @@ public sealed class Canvas
         }
 
         _clip = next;
+        _clipRect = rect;
     }
 
     public void ClearClip()
@@ -114,6 +133,7 @@ public sealed class Canvas
     /// Fills a shape. Big shapes are worked in bands of rows small enough for the mask to stay in the
     /// processor's cache: painting is limited by memory traffic far more than by arithmetic.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint)
     {
         shape.Close();
@@ -210,18 +230,22 @@ public sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float x, float y, float w, float h, Paint paint) => Fill(Scratch().Rect(x, y, w, h), paint);
 
     public void FillRoundRect(float x, float y, float w, float h, float r, Paint paint) =>
         Fill(Scratch().RoundRect(x, y, w, h, r), paint);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillCircle(float cx, float cy, float r, Paint paint) => Fill(Scratch().Circle(cx, cy, r), paint);
 
     public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint) =>
         Fill(Scratch().Ellipse(cx, cy, rx, ry), paint);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint) => Fill(Scratch().Polygon(points), paint);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(Paint paint, params float[] xy) => Fill(Scratch().Polygon(xy), paint);
 
     public void StrokeLine(float x0, float y0, float x1, float y1, float width, Paint paint, bool roundCaps = true) =>
@@ -255,8 +279,21 @@ public sealed class Canvas
         int y0 = Math.Max(0, (int)MathF.Floor(y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
         int y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        if (_clip is not null)
+        {
+            x0 = Math.Max(x0, _clipRect.X0);
+            y0 = Math.Max(y0, _clipRect.Y0);
+            x1 = Math.Min(x1, _clipRect.X1);
+            y1 = Math.Min(y1, _clipRect.Y1);
+        }
         float sx = sw0 / w;
         float sy = sh0 / h;
+        if (sx == 1f && sy == 1f && x == MathF.Floor(x) && y == MathF.Floor(y) && sx0 == MathF.Floor(sx0) && sy0 == MathF.Floor(sy0))
+        {
+            CopyPicture(source, (int)sx0 - (int)x, (int)sy0 - (int)y, x0, y0, x1, y1, opacity);
+            return;
+        }
+
         byte[] src = source.Pixels;
         Span<uint> dst32 = PixelKernels.Pixels32(Picture);
         int[] recip = PixelKernels.Reciprocal;
@@ -303,12 +340,49 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CopyPicture(Picture source, int dx, int dy, int x0, int y0, int x1, int y1, float opacity)
+    {
+        Span<uint> src = PixelKernels.Pixels32(source);
+        Span<uint> dst = PixelKernels.Pixels32(Picture);
+        int[] recip = PixelKernels.Reciprocal;
+        int op = (int)((opacity * 255f) + 0.5f);
+        x0 = Math.Max(x0, -dx);
+        y0 = Math.Max(y0, -dy);
+        x1 = Math.Min(x1, source.Width - dx);
+        y1 = Math.Min(y1, source.Height - dy);
+        for (int py = y0; py < y1; py++)
+        {
+            int s = ((py + dy) * source.Width) + dx;
+            int d = py * Width;
+            for (int px = x0; px < x1; px++)
+            {
+                uint c = src[s + px];
+                int a = (int)(c >> 24);
+                if (op < 255)
+                {
+                    a = (a * op) / 255;
+                }
+
+                if (_clip is not null)
+                {
+                    a = (a * _clip[d + px]) / 255;
+                }
+
+                PixelKernels.BlendOver(ref dst[d + px], (int)(c & 0xFF), (int)((c >> 8) & 0xFF), (int)((c >> 16) & 0xFF), a, recip);
+            }
+        }
+    }
+
     private Shape Scratch() => _scratch.Clear(Transform);
 
     /// <summary>Rasterizes a shape, moved by a pixel offset, into the mask with a margin; false if nothing shows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, _mask, 1f);
 
     /// <summary>Rasterizes into <paramref name="mask"/> at <paramref name="scale"/> of the picture's resolution.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin, CoverageMask mask, float scale)
     {
         shape.Close();
@@ -364,6 +438,7 @@ public sealed class Canvas
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(in Paint paint)
     {
         PaintScratch scratch = PaintScratch.Current;
@@ -391,12 +466,22 @@ public sealed class Canvas
         float rScale = paint.R > 0f ? 255f / paint.R : 0f;
         float periodInv = paint.Period > 0f ? 1f / paint.Period : 0f;
         float edge = MathF.Max(1e-4f, periodInv / MathF.Max(1e-6f, Transform.Scale));
+        bool flatRows = kind == PaintKind.Linear && !noisy && clip is null && paint.Blend == BlendMode.Over &&
+            MathF.Abs(((inv.A * gx) + (inv.D * gy)) * gInv * 255f) < 0.002f;
         uint solidPacked = paint.Color.R | ((uint)paint.Color.G << 8) | ((uint)paint.Color.B << 16) | ((uint)paint.Color.A << 24);
 
         int rowFrom = Math.Max(0, -_mask.Top);
         int rowTo = Math.Min(_mask.Height, Height - _mask.Top);
         int colFrom = Math.Max(0, -left);
         int colTo = Math.Min(_mask.Width, Width - left);
+        if (clip is not null)
+        {
+            rowFrom = Math.Max(rowFrom, _clipRect.Y0 - _mask.Top);
+            rowTo = Math.Min(rowTo, _clipRect.Y1 - _mask.Top);
+            colFrom = Math.Max(colFrom, _clipRect.X0 - left);
+            colTo = Math.Min(colTo, _clipRect.X1 - left);
+        }
+
         uint[] colors = scratch.RowColors;
         int[] m = scratch.RowM;
         for (int row = rowFrom; row < rowTo; row++)
@@ -414,6 +499,17 @@ public sealed class Canvas
             if (fastSolid)
             {
                 PixelKernels.SolidSpan(px32, cells, line, s, e, rowPixel, paint.Color, solidAlpha, recip);
+                continue;
+            }
+
+            if (flatRows)
+            {
+                // A gradient that does not change along the row paints the row in one colour.
+                float t = (((inv.MapX(left + s + 0.5f, y + 0.5f) - paint.X0) * gx) + ((inv.MapY(left + s + 0.5f, y + 0.5f) - paint.Y0) * gy)) * gInv * 255f;
+                int k = Math.Clamp((int)(t + 0.5f), 0, 255);
+                uint rc = paint.Ramp![k];
+                var rowColor = new Rgba((byte)rc, (byte)(rc >> 8), (byte)(rc >> 16), 255);
+                PixelKernels.SolidSpan(px32, cells, line, s, e, rowPixel, rowColor, (int)(((rc >> 24) * op256) >> 8), recip);
                 continue;
             }
 
@@ -479,53 +575,94 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Composites a solid colour through a mask <paramref name="down"/> times coarser than the picture.</summary>
+    /// <summary>
+    /// Composites a solid colour through a mask <paramref name="down"/> times coarser than the picture: the
+    /// mask is scaled up band by band into the full-size mask, then painted like any fill.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CompositeScaled(CoverageMask m, int down, Rgba color)
+    private void CompositeScaled(CoverageMask small, int down, Rgba color)
     {
-        Span<uint> px32 = PixelKernels.Pixels32(Picture);
-        int[] recip = PixelKernels.Reciprocal;
-        float[] cells = m.Cells;
-        int stride = m.Stride;
-        byte[]? clip = _clip;
+        float[] cells = small.Cells;
+        int stride = small.Stride;
         float inv = 1f / down;
-        int x0 = Math.Max(0, m.Left * down);
-        int y0 = Math.Max(0, m.Top * down);
-        int x1 = Math.Min(Width, (m.Left + m.Width) * down);
-        int y1 = Math.Min(Height, (m.Top + m.Height) * down);
-        int ca = color.A;
-        int lastCol = m.Width - 1;
-        int lastRow = m.Height - 1;
-        for (int y = y0; y < y1; y++)
+        int x0 = Math.Max(0, small.Left * down);
+        int y0 = Math.Max(0, small.Top * down);
+        int x1 = Math.Min(Width, (small.Left + small.Width) * down);
+        int y1 = Math.Min(Height, (small.Top + small.Height) * down);
+        if (_clip is not null)
         {
-            float v = ((y + 0.5f) * inv) - 0.5f - m.Top;
-            int vr = (int)MathF.Floor(v);
-            float fv = v - vr;
-            int r0 = Math.Clamp(vr, 0, lastRow) * stride;
-            int r1 = Math.Clamp(vr + 1, 0, lastRow) * stride;
-            for (int x = x0; x < x1; x++)
+            x0 = Math.Max(x0, _clipRect.X0);
+            y0 = Math.Max(y0, _clipRect.Y0);
+            x1 = Math.Min(x1, _clipRect.X1);
+            y1 = Math.Min(y1, _clipRect.Y1);
+        }
+
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        int lastCol = small.Width - 1;
+        int lastRow = small.Height - 1;
+        int width = x1 - x0;
+        int band = Math.Clamp(BandCells / width, 4, 1024);
+        Paint paint = Paint.Solid(color);
+        for (int bandTop = y0; bandTop < y1; bandTop += band)
+        {
+            int rows = Math.Min(band, y1 - bandTop);
+            _mask.Reset(x0, bandTop, width, rows);
+            float[] dst = _mask.Cells;
+            int dstStride = _mask.Stride;
+            for (int row = 0; row < rows; row++)
             {
-                float u = ((x + 0.5f) * inv) - 0.5f - m.Left;
-                int uc = (int)MathF.Floor(u);
-                float fu = u - uc;
-                int c0 = Math.Clamp(uc, 0, lastCol);
-                int c1 = Math.Clamp(uc + 1, 0, lastCol);
-                float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
-                float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
-                float cov = top + ((bottom - top) * fv);
-                if (cov <= 0.002f)
+                int y = bandTop + row;
+                float v = ((y + 0.5f) * inv) - 0.5f - small.Top;
+                int vr = (int)MathF.Floor(v);
+                float fv = v - vr;
+                int r0 = Math.Clamp(vr, 0, lastRow) * stride;
+                int r1 = Math.Clamp(vr + 1, 0, lastRow) * stride;
+
+                // Only the stretch of the coarse rows that holds any shadow is scaled up.
+                int first = -1;
+                int last = -1;
+                for (int c = 0; c <= lastCol; c++)
                 {
+                    if (cells[r0 + c] > 0.002f || cells[r1 + c] > 0.002f)
+                    {
+                        if (first < 0)
+                        {
+                            first = c;
+                        }
+
+                        last = c;
+                    }
+                }
+
+                if (first < 0)
+                {
+                    _mask.SetSpan(row, 0, 0);
                     continue;
                 }
 
-                int pi = (y * Width) + x;
-                if (clip is not null)
+                int from = Math.Max(x0, (small.Left + first - 1) * down);
+                int to = Math.Min(x1, (small.Left + last + 2) * down);
+                int line = row * dstStride;
+                for (int x = from; x < to; x++)
                 {
-                    cov *= clip[pi] * (1f / 255f);
+                    float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
+                    int uc = (int)MathF.Floor(u);
+                    float fu = u - uc;
+                    int c0 = Math.Clamp(uc, 0, lastCol);
+                    int c1 = Math.Clamp(uc + 1, 0, lastCol);
+                    float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
+                    float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
+                    dst[line + x - x0] = top + ((bottom - top) * fv);
                 }
 
-                PixelKernels.BlendOver(ref px32[pi], color.R, color.G, color.B, (int)((cov * ca) + 0.5f), recip);
+                _mask.SetSpan(row, from - x0, to - x0);
             }
+
+            Composite(paint);
         }
     }
 }

@@ -14,7 +14,7 @@ internal sealed record CoursePalette(
     public static readonly Rgba Hazard = Ink.Hex(0xFFCC00);
 
     /// <summary>The dark bands between the hazard yellow.</summary>
-    public static readonly Rgba HazardDark = Ink.Hex(0x1B1B1F);
+    public static readonly Rgba HazardDark = Ink.Hex(0x0C0C0F);
 
     /// <summary>Concrete of barrier caps and kerbs.</summary>
     public static readonly Rgba Concrete = Ink.Hex(0xD9D6CE);

@@ -203,6 +203,13 @@ internal sealed class CoverageMask
         }
     }
 
+    /// <summary>Marks the covered span of a row filled in directly, without edges.</summary>
+    public void SetSpan(int row, int start, int end)
+    {
+        _spanStart[row] = start;
+        _spanEnd[row] = end;
+    }
+
     /// <summary>
     /// Softens the resolved coverage with three box passes each way (close to a Gaussian). Cells outside the
     /// spans are zero already after <see cref="Reset"/>, so the whole box can be blurred.

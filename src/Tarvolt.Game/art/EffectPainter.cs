@@ -20,7 +20,7 @@ internal static class EffectPainter
         const float Cy = 70f;
 
         // Smoke puffs: they gather as the fire burns out, then thin away.
-        float smokeAlpha = t < 0.3f ? t / 0.3f * 0.85f : 0.85f * (1f - ((t - 0.3f) / 0.9f));
+        float smokeAlpha = t < 0.3f ? t / 0.3f * 0.85f : 0.85f * (1f - ((t - 0.3f) / 1.3f));
         float smokeReach = 18f + (40f * t);
         for (int i = 0; i < 9; i++)
         {

@@ -192,8 +192,8 @@ internal sealed class ForestCityRoadside : Roadside
         Block(c, near, far, 6.2f, 8.7f, dice, seed + 7);
 
         // The crossing street leads on between the blocks as a paved square.
-        c.FillRect(MathF.Min(side * 1.55f, side * 3f), 3.95f, 1.45f, 2.1f, Paint.Solid(s_paving).WithGrain(0.05f, seed));
-        c.FillRect(MathF.Min(side * 1.55f, side * 3f), 3.95f, 1.45f, 2.1f, Paint.Stripes(Ink.Hex(0x000000, 35), Ink.Hex(0x000000, 0), 1f, 0f, 0.25f, 0.08f));
+        c.FillRect(MathF.Min(side * 1.6f, side * 3f), 3.95f, 1.4f, 2.1f, Paint.Solid(s_paving).WithGrain(0.05f, seed));
+        c.FillRect(MathF.Min(side * 1.6f, side * 3f), 3.95f, 1.4f, 2.1f, Paint.Stripes(Ink.Hex(0x000000, 35), Ink.Hex(0x000000, 0), 1f, 0f, 0.25f, 0.08f));
         for (int i = 0; i < 4; i++)
         {
             Props.Person(c, side * dice.Range(1.98f, 2.6f), dice.Range(4.3f, 5.7f), dice.Pick(s_shirts), dice.Chance(0.5f) ? Ink.Hex(0x3A2414) : Ink.Hex(0xE8C070), dice.Range(-0.5f, 0.5f));

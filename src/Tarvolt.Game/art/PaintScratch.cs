@@ -37,18 +37,12 @@ internal sealed class PaintScratch
         RowCells = new float[width + 4];
     }
 
-    /// <summary>A cleared clip mask of at least <paramref name="size"/> bytes.</summary>
+    /// <summary>A clip mask of at least <paramref name="size"/> bytes; only the part its owner writes is valid.</summary>
     public byte[] TakeClip(int size)
     {
         byte[]? clip = _spareClip;
         _spareClip = null;
-        if (clip is null || clip.Length < size)
-        {
-            return new byte[size];
-        }
-
-        Array.Clear(clip, 0, size);
-        return clip;
+        return clip is null || clip.Length < size ? new byte[size] : clip;
     }
 
     public void ReturnClip(byte[] clip)

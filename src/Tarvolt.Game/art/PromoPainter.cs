@@ -35,34 +35,56 @@ internal static class PromoPainter
         return c.Picture;
     }
 
-    /// <summary>720 × 1280 (painted at 0.75): the logo, a tile for each course and a play button.</summary>
-    public static Picture Interstitial(Picture[] straights, Picture car)
+    /// <summary>
+    /// The interstitial without its course tiles: background, logo, empty tile frames and the play button,
+    /// 720 × 1280 painted at 0.75. <see cref="AddCourseTiles"/> finishes it once the road pieces exist.
+    /// </summary>
+    public static Picture InterstitialFrame()
     {
         var c = ScenePainter.ScreenCanvas(ScenePainter.ScreenDensity, "promo-interstitial");
         c.FillRect(0f, 0f, 720f, 1280f, Paint.Linear(0f, 0f, 0f, 1280f, (0f, Ink.Hex(0x140F3C)), (0.6f, Ink.Hex(0x3A1C72)), (1f, Ink.Hex(0x7A2A6E))));
-        c.FillRect(0f, 0f, 720f, 1280f, Paint.Stripes(Ink.Hex(0xFFFFFF, 12), Ink.Hex(0xFFFFFF, 0), 1f, -1.5f, 70f, 0.4f));
-        LogoPainter.Draw(ScenePainter.Boxed(c, 60f, 60f, 600f));
-        c.Transform = Affine.Scaling(c.Width / 720f, c.Height / 1280f);
-
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float x = 50f + ((i % 2) * 320f);
-            float y = 300f + ((i / 2) * 420f);
-            Tile(c, straights[i], x, y, 300f, 390f, s_courseNames[i], s_courseColors[i]);
+            float x = (i * 160f) - 100f;
+            c.FillPolygon(Ink.Hex(0xFFFFFF, 12), x, 0f, x + 70f, 0f, x + 600f, 1280f, x + 530f, 1280f);
         }
 
-        // The car waiting beside the play button.
-        float density = c.Width / 720f;
-        c.FillEllipse(110f, 1190f, 60f, 80f, Paint.Radial(110f, 1190f, 80f, UiPainter.Cyan.Alpha(0.4f), UiPainter.Cyan.Alpha(0f)));
-        c.Transform = Affine.Identity;
-        c.DrawPicture(car, 78f * density, 1130f * density, 64f * density, 120f * density);
-        c.Transform = Affine.Scaling(density, density);
+        LogoPainter.Draw(ScenePainter.Boxed(c, 60f, 60f, 600f));
+        c.Transform = Affine.Scaling(c.Width / 720f, c.Height / 1280f);
+        for (int i = 0; i < 4; i++)
+        {
+            (float x, float y) = TileAt(i);
+            c.Shadow(c.NewShape().RoundRect(x, y, TileWidth, TileHeight, 24f), 4f, 8f, 8f, Ink.Hex(0x000000, 160));
+            c.FillRoundRect(x - 5f, y - 5f, TileWidth + 10f, TileHeight + 10f, 28f, UiPainter.Navy);
+        }
 
+        c.FillEllipse(110f, 1190f, 60f, 80f, Paint.Radial(110f, 1190f, 80f, UiPainter.Cyan.Alpha(0.4f), UiPainter.Cyan.Alpha(0f)));
         PlayButton(c, 200f, 1140f, 420f, 100f, "PLAY NOW");
         c.FillRoundRect(630f, 24f, 66f, 36f, 8f, Ink.Hex(0x000000, 150));
         DisplayFont.DrawFitted(c, "AD", 636f, 28f, 54f, 28f, TextStyle.White with { ShadowOffset = 0f });
         return c.Picture;
     }
+
+    /// <summary>Puts a tile of each course's straight road and the waiting car into the interstitial frame.</summary>
+    public static void AddCourseTiles(Picture frame, Picture[] straights, Picture car)
+    {
+        var c = new Canvas(frame);
+        float density = c.Width / 720f;
+        c.Transform = Affine.Scaling(density, density);
+        for (int i = 0; i < 4; i++)
+        {
+            (float x, float y) = TileAt(i);
+            Tile(c, straights[i], x, y, TileWidth, TileHeight, s_courseNames[i], s_courseColors[i]);
+        }
+
+        c.Transform = Affine.Identity;
+        c.DrawPicture(car, 78f * density, 1130f * density, 64f * density, 120f * density);
+    }
+
+    private const float TileWidth = 300f;
+    private const float TileHeight = 390f;
+
+    private static (float X, float Y) TileAt(int i) => (50f + ((i % 2) * 320f), 300f + ((i / 2) * 420f));
 
     /// <summary>
     /// Frame <paramref name="index"/> of the rewarded video (painted at 0.5): one course's road with the car
@@ -105,8 +127,6 @@ internal static class PromoPainter
     private static void Tile(Canvas c, Picture road, float x, float y, float w, float h, string name, Rgba color)
     {
         float density = c.Width / 720f;
-        c.Shadow(c.NewShape().RoundRect(x, y, w, h, 24f), 4f, 8f, 8f, Ink.Hex(0x000000, 160));
-        c.FillRoundRect(x - 5f, y - 5f, w + 10f, h + 10f, 28f, UiPainter.Navy);
         Shape frame = c.NewShape().RoundRect(x, y, w, h, 24f);
         c.ClipTo(frame);
         Affine t = c.Transform;

@@ -26,24 +26,24 @@ internal static class RoadPainter
         return PaintPiece(roadside, course, kind);
     }
 
-    /// <summary>What every piece of a course shares: ground, the common roadside, asphalt and edge lines.</summary>
+    /// <summary>What every piece of a course shares: ground, the common roadside, asphalt, edge lines and rails.</summary>
     public static Picture PaintCourseBase(int course)
     {
         Roadside side = Roadside.For(course);
         Canvas c = PieceCanvas(new Picture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
         side.PaintCommon(c);
         PaintSurface(c, side.Palette, side.Seed);
+        PaintRails(c, side.Palette);
         return c.Picture;
     }
 
-    /// <summary>A course's base with one roadside variant's scenery and the two outer rails.</summary>
+    /// <summary>A course's base with one roadside variant's scenery, which stays outside the rails.</summary>
     public static Picture PaintRoadside(Picture courseBase, int course, SceneryVariant variant)
     {
         Roadside side = Roadside.For(course);
         Canvas c = PieceCanvas(Copy(courseBase, $"road-{course}-{variant}".ToLowerInvariant()));
         side.PaintScenery(c, variant);
         side.PaintSurfaceWear(c, variant);
-        PaintRails(c, side.Palette);
         return c.Picture;
     }
 
@@ -270,7 +270,7 @@ internal static class RoadPainter
 
         // Light on the upper-left faces, shade on the lower-right, as on every sprite.
         c.ClipTo(outer);
-        c.Fill(outer, Paint.Linear(poly.Min(p => p.X), poly.Max(p => p.Y), poly.Max(p => p.X), poly.Min(p => p.Y), (0f, Ink.Hex(0xFFFFFF, 60)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
+        c.Fill(outer, Paint.Linear(poly.Min(p => p.X), poly.Max(p => p.Y), poly.Max(p => p.X), poly.Min(p => p.Y), (0f, Ink.Hex(0xFFFFFF, 36)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
         c.ClearClip();
     }
 }

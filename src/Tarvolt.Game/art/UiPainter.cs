@@ -64,13 +64,18 @@ internal static class UiPainter
         float h = c.Height;
         const float M = 12f;
         const float R = 44f;
-        c.Shadow(c.NewShape().RoundRect(M, M, w - (2f * M), h - (2f * M), R), 0f, 4f, 8f, Ink.Hex(0x000000, 150));
+        // Only the rim of the shadow shows around the face, so only the rim is blurred.
+        c.Shadow(c.NewShape().RoundRectFrame(M, M, w - (2f * M), h - (2f * M), R, 40f), 0f, 4f, 8f, Ink.Hex(0x000000, 150));
         Shape face = c.NewShape().RoundRect(M, M, w - (2f * M), h - (2f * M), R);
         c.Fill(face, Paint.Linear(0f, M, 0f, h - M, PanelInk.Alpha(0.9f), Ink.Hex(0x0A1026, 235)));
         c.ClipTo(face);
         c.FillRect(0f, 0f, w, 130f, Paint.Linear(0f, 0f, 0f, 130f, Ink.Hex(0x2A3C7A, 230), Ink.Hex(0x1A2550, 200)));
         c.FillRect(0f, 126f, w, 5f, Cyan.Alpha(0.85f));
-        c.FillRect(0f, 140f, w, h - 140f, Paint.Stripes(Ink.Hex(0xFFFFFF, 10), Ink.Hex(0xFFFFFF, 0), 1f, -1f, 26f, 0.5f));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 60f + (i * 130f);
+            c.FillPolygon(Ink.Hex(0xFFFFFF, 9), x, 140f, x + 50f, 140f, x - 250f, h, x - 300f, h);
+        }
         c.FillEllipse(w * 0.3f, 40f, w * 0.45f, 50f, Paint.Radial(w * 0.3f, 40f, w * 0.45f, Ink.Hex(0xFFFFFF, 45), Ink.Hex(0xFFFFFF, 0)));
         c.ClearClip();
         c.StrokeRoundRect(M, M, w - (2f * M), h - (2f * M), R, 6f, Cyan);

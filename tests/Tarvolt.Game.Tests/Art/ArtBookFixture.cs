@@ -1,0 +1,15 @@
+using Tarvolt.Game.Art;
+
+namespace Tarvolt.Game.Tests.Art;
+
+/// <summary>Paints the art book once for all the art tests.</summary>
+public sealed class ArtBookFixture
+{
+    public ArtBook Book { get; } = ArtBook.Paint();
+}
+
+[CollectionDefinition(Name)]
+public sealed class ArtBookCollection : ICollectionFixture<ArtBookFixture>
+{
+    public const string Name = "art book";
+}
