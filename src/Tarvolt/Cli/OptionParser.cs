@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tarvolt.Game.Autoplay;
 
 namespace Tarvolt.Desktop.Cli;
 
@@ -32,6 +33,7 @@ public static class OptionParser
         new("--frame-stats", null, "print frame time median and p95, first frame time, peak memory at exit", (o, _) => o.FrameStats = true),
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
         new("--autoplay-end", "replay|home|quit", "what autoplay does after a game over", (o, v) => o.AutoplayEnd = AutoplayEndOf(v)),
+        new("--pose", "NAME", "bring the game to a state for a screenshot: " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 
     /// <summary>One line per option.</summary>
@@ -93,6 +95,11 @@ public static class OptionParser
                 }
 
                 option.Apply(options, value ?? string.Empty);
+            }
+
+            if (options.Pose != null && options.Autoplay)
+            {
+                throw new OptionException("--pose and --autoplay both drive the game: pick one");
             }
 
             if (options.Headless && options.ScreenshotFile != null)

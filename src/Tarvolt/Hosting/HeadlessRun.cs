@@ -22,7 +22,7 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(hooks);
         ArgumentNullException.ThrowIfNull(stdout);
         bool temporary = options.DataDir == null;
-        string dataFolder = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-headless-" + Guid.NewGuid().ToString("N"));
+        string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
         try
         {
             using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
@@ -37,7 +37,7 @@ public static class HeadlessRun
             install(engine, options.Game);
             var host = new HeadlessHost(engine, options.Step)
             {
-                BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : null,
+                BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : RunSetup.PoseStep(options),
             };
             if (options.Autoplay && host.BeforeFrame == null)
             {
@@ -67,22 +67,8 @@ public static class HeadlessRun
         {
             if (temporary)
             {
-                TryDeleteFolder(dataFolder);
+                RunSetup.TryDeleteFolder(dataFolder);
             }
-        }
-    }
-
-    private static void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Game.Autoplay;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -9,6 +10,9 @@ namespace Tarvolt.Desktop.Hosting;
 public static class RunSetup
 {
     public const string LogFileName = "tarvolt.log";
+
+    /// <summary>The seed of a pose run that was given none.</summary>
+    public const long PoseSeed = 1;
 
     /// <summary>Stderr plus <c>tarvolt.log</c> in the data folder; info lines go to the file only.</summary>
     public static TextWriterLog CreateLog(string dataFolder, TextWriter console) =>
@@ -21,7 +25,38 @@ public static class RunSetup
     public static long SeedFor(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Seed ?? (DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 32));
+        if (options.Seed is long seed)
+        {
+            return seed;
+        }
+
+        // A pose is the same picture on every run.
+        return options.Pose != null ? PoseSeed : DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 32);
+    }
+
+    /// <summary>A fresh folder under the temporary folder, for a run that must not touch the player's save.</summary>
+    public static string TemporaryDataFolder(string prefix) => Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Removes a temporary data folder; one that cannot be removed is left behind.</summary>
+    public static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The step the pose director runs before every frame, or null when no pose was asked for.</summary>
+    public static Action<GameEngine>? PoseStep(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Pose == null ? null : new PoseDirector(options.Pose).BeforeFrame;
     }
 
     /// <summary>
