@@ -95,7 +95,7 @@ public class OptionParserTests
         [
             "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--screenshot", "--window",
             "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
-            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end",
+            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--pose",
         ];
         Assert.Equal(names.Length + 1, lines.Length);
         foreach (string name in names)
