@@ -26,6 +26,8 @@ public sealed class PoseDirector
     private const double PauseAfter = 3.0;
     private const double RunEndAfter = 1.5;
 
+    private const double MenuSettle = 2.0;
+
     // The revive offer is made only to a run above 2000 points.
     private const int RunScore = 2480;
 
@@ -128,7 +130,8 @@ public sealed class PoseDirector
     {
         if (_pose == "menu")
         {
-            _struck = true;
+            // The menu is struck once it has settled: the banner has had time to come in under it.
+            _struck |= engine.Clock.Time >= MenuSettle;
             return;
         }
 
