@@ -155,10 +155,11 @@ public sealed class ArtBook
     public IReadOnlyList<Picture> All => _all;
 
     /// <summary>
-    /// Painting is bound by memory traffic more than by arithmetic: beyond this many threads it gets no
-    /// faster, it only burns more processor time.
+    /// Painting is bound by memory traffic more than by arithmetic: every thread past the second buys little
+    /// time at the start and burns processor time the player pays for (two threads: about a third of a second,
+    /// four: a fifth, but a quarter more processor time).
     /// </summary>
-    private const int MaxThreads = 8;
+    private const int MaxThreads = 2;
 
     /// <summary>Paints every picture of the game, on up to <see cref="MaxThreads"/> cores.</summary>
     public static ArtBook Paint() => Paint(Math.Min(Environment.ProcessorCount, MaxThreads));

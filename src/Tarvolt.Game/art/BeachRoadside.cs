@@ -129,7 +129,7 @@ internal sealed class BeachRoadside : Roadside
                     Props.Person(c, dice.Range(-2.05f, -1.75f), 3f + (i * 0.6f), dice.Pick(s_towels), Ink.Hex(0x3A2414));
                 }
 
-                Props.Flag(c, -1.85f, 5f, Ink.Hex(0xFFFFFF), Ink.Hex(0x16161A), true);
+                Props.Flag(c, -2.2f, 5f, Ink.Hex(0xFFFFFF), Ink.Hex(0x16161A), true);
                 break;
         }
     }
@@ -180,7 +180,7 @@ internal sealed class BeachRoadside : Roadside
         for (int i = 0; i < pts.Length; i++)
         {
             float y = -1f + (i * 0.1f);
-            float wobble = offset < 0f ? 0.03f * MathF.Sin((y * 7f) + offset) : 0f;
+            float wobble = offset < 0f ? 0.03f * MathF.Sin((y * MathF.PI * 2f) + offset) : 0f;
             pts[i] = new Vector2(Shore(y) + offset + wobble, y);
         }
 
@@ -267,7 +267,7 @@ internal sealed class BeachRoadside : Roadside
         c.Shadow(crown, r * 0.55f, -r * 0.65f, r * 0.12f, Ink.Hex(0x000000, 85));
         foreach (Vector2[] leaf in fronds)
         {
-            c.Fill(c.NewShape().RoundedPolygon(PolygonMathGrow(leaf, x, y, 0.012f), 0.02f), s_leaf.Shade(0.55f));
+            c.Fill(c.NewShape().RoundedPolygon(PolygonMath.Radial(leaf, new Vector2(x, y), 0.012f), 0.02f), s_leaf.Shade(0.55f));
         }
 
         foreach (Vector2[] leaf in fronds)
@@ -287,20 +287,6 @@ internal sealed class BeachRoadside : Roadside
     }
 
     private const int Seed0 = 3100;
-
-    private static Vector2[] PolygonMathGrow(Vector2[] poly, float cx, float cy, float d)
-    {
-        var grown = new Vector2[poly.Length];
-        var centre = new Vector2(cx, cy);
-        for (int i = 0; i < poly.Length; i++)
-        {
-            Vector2 dir = poly[i] - centre;
-            float len = dir.Length();
-            grown[i] = len > 1e-4f ? poly[i] + (dir / len * d) : poly[i];
-        }
-
-        return grown;
-    }
 
     private static void Hut(Canvas c, float x, float y, Rgba color)
     {

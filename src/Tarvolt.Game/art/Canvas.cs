@@ -16,7 +16,6 @@ public sealed class Canvas
     private const int BandCells = 16384;
 
     private readonly Stack<Affine> _saved = new();
-    private readonly CoverageMask _mask = PaintScratch.Current.Mask;
     private readonly Shape _scratch = new(Affine.Identity);
     private byte[]? _clip;
     private (int X0, int Y0, int X1, int Y1) _clipRect;
@@ -33,6 +32,9 @@ public sealed class Canvas
     }
 
     public Picture Picture { get; }
+
+    /// <summary>The painting thread's mask, so a canvas may be painted from any one thread at a time.</summary>
+    private static CoverageMask Mask => PaintScratch.Current.Mask;
 
     public int Width => Picture.Width;
 
@@ -75,15 +77,16 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClipTo(Shape shape)
     {
+        CoverageMask mask = Mask;
         byte[] next = PaintScratch.Current.TakeClip(Width * Height);
         (int X0, int Y0, int X1, int Y1) rect = (0, 0, 0, 0);
         if (Rasterize(shape, 0f, 0f, 0f))
         {
             // Only the shape's box is written; everything outside the clip box counts as clipped away.
-            int x0 = Math.Max(0, _mask.Left);
-            int y0 = Math.Max(0, _mask.Top);
-            int x1 = Math.Min(Width, _mask.Left + _mask.Width);
-            int y1 = Math.Min(Height, _mask.Top + _mask.Height);
+            int x0 = Math.Max(0, mask.Left);
+            int y0 = Math.Max(0, mask.Top);
+            int x1 = Math.Min(Width, mask.Left + mask.Width);
+            int y1 = Math.Min(Height, mask.Top + mask.Height);
             if (_clip is not null)
             {
                 x0 = Math.Max(x0, _clipRect.X0);
@@ -94,11 +97,11 @@ public sealed class Canvas
 
             for (int y = y0; y < y1; y++)
             {
-                int line = (y - _mask.Top) * _mask.Stride;
+                int line = (y - mask.Top) * mask.Stride;
                 int dst = y * Width;
                 for (int x = x0; x < x1; x++)
                 {
-                    float cov = _mask.Cells[line + x - _mask.Left];
+                    float cov = mask.Cells[line + x - mask.Left];
                     if (_clip is not null)
                     {
                         cov *= _clip[dst + x] * (1f / 255f);
@@ -136,6 +139,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint)
     {
+        CoverageMask mask = Mask;
         shape.Close();
         int n = shape.PointCount;
         if (n < 3)
@@ -172,7 +176,7 @@ public sealed class Canvas
         for (int bandTop = top; bandTop < bottom; bandTop += band)
         {
             int rows = Math.Min(band, bottom - bandTop);
-            _mask.Reset(left, bandTop, right - left, rows);
+            mask.Reset(left, bandTop, right - left, rows);
             float yLo = bandTop;
             float yHi = bandTop + rows;
             for (int c = 0; c < starts.Count; c++)
@@ -189,11 +193,11 @@ public sealed class Canvas
                         continue;
                     }
 
-                    _mask.AddEdge(p[i * 2], ay, p[j * 2], by);
+                    mask.AddEdge(p[i * 2], ay, p[j * 2], by);
                 }
             }
 
-            _mask.Resolve();
+            mask.Resolve();
             Composite(paint);
         }
     }
@@ -204,18 +208,19 @@ public sealed class Canvas
     /// </summary>
     public void Shadow(Shape shape, float dx, float dy, float blur, Rgba color)
     {
+        CoverageMask mask = Mask;
         float ox = (Transform.A * dx) + (Transform.B * dy);
         float oy = (Transform.D * dx) + (Transform.E * dy);
         float bp = blur * Transform.Scale;
 
         // A wide blur loses nothing at a lower resolution: rasterize and blur at a half or a quarter, then
         // scale the soft mask back up while compositing.
-        int down = bp >= 10f ? 4 : (bp >= 4f ? 2 : 1);
+        int down = bp >= 6f ? 4 : (bp >= 3f ? 2 : 1);
         if (down == 1)
         {
             if (Rasterize(shape, ox, oy, bp + 2f))
             {
-                _mask.Blur(bp);
+                mask.Blur(bp);
                 Composite(Paint.Solid(color));
             }
 
@@ -379,7 +384,7 @@ public sealed class Canvas
 
     /// <summary>Rasterizes a shape, moved by a pixel offset, into the mask with a margin; false if nothing shows.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, _mask, 1f);
+    private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, Mask, 1f);
 
     /// <summary>Rasterizes into <paramref name="mask"/> at <paramref name="scale"/> of the picture's resolution.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -441,15 +446,16 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(in Paint paint)
     {
+        CoverageMask mask = Mask;
         PaintScratch scratch = PaintScratch.Current;
         scratch.EnsureRows(Width);
         Span<uint> px32 = PixelKernels.Pixels32(Picture);
         int[] recip = PixelKernels.Reciprocal;
-        float[] cells = _mask.Cells;
-        int[] spanStart = _mask.SpanStart;
-        int[] spanEnd = _mask.SpanEnd;
-        int stride = _mask.Stride;
-        int left = _mask.Left;
+        float[] cells = mask.Cells;
+        int[] spanStart = mask.SpanStart;
+        int[] spanEnd = mask.SpanEnd;
+        int stride = mask.Stride;
+        int left = mask.Left;
         byte[]? clip = _clip;
         PaintKind kind = paint.Kind;
         bool noisy = paint.Grain > 0f || paint.Mottle > 0f;
@@ -470,14 +476,14 @@ public sealed class Canvas
             MathF.Abs(((inv.A * gx) + (inv.D * gy)) * gInv * 255f) < 0.002f;
         uint solidPacked = paint.Color.R | ((uint)paint.Color.G << 8) | ((uint)paint.Color.B << 16) | ((uint)paint.Color.A << 24);
 
-        int rowFrom = Math.Max(0, -_mask.Top);
-        int rowTo = Math.Min(_mask.Height, Height - _mask.Top);
+        int rowFrom = Math.Max(0, -mask.Top);
+        int rowTo = Math.Min(mask.Height, Height - mask.Top);
         int colFrom = Math.Max(0, -left);
-        int colTo = Math.Min(_mask.Width, Width - left);
+        int colTo = Math.Min(mask.Width, Width - left);
         if (clip is not null)
         {
-            rowFrom = Math.Max(rowFrom, _clipRect.Y0 - _mask.Top);
-            rowTo = Math.Min(rowTo, _clipRect.Y1 - _mask.Top);
+            rowFrom = Math.Max(rowFrom, _clipRect.Y0 - mask.Top);
+            rowTo = Math.Min(rowTo, _clipRect.Y1 - mask.Top);
             colFrom = Math.Max(colFrom, _clipRect.X0 - left);
             colTo = Math.Min(colTo, _clipRect.X1 - left);
         }
@@ -493,7 +499,7 @@ public sealed class Canvas
                 continue;
             }
 
-            int y = _mask.Top + row;
+            int y = mask.Top + row;
             int line = row * stride;
             int rowPixel = (y * Width) + left;
             if (fastSolid)
@@ -582,6 +588,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompositeScaled(CoverageMask small, int down, Rgba color)
     {
+        CoverageMask mask = Mask;
         float[] cells = small.Cells;
         int stride = small.Stride;
         float inv = 1f / down;
@@ -610,9 +617,9 @@ public sealed class Canvas
         for (int bandTop = y0; bandTop < y1; bandTop += band)
         {
             int rows = Math.Min(band, y1 - bandTop);
-            _mask.Reset(x0, bandTop, width, rows);
-            float[] dst = _mask.Cells;
-            int dstStride = _mask.Stride;
+            mask.Reset(x0, bandTop, width, rows);
+            float[] dst = mask.Cells;
+            int dstStride = mask.Stride;
             for (int row = 0; row < rows; row++)
             {
                 int y = bandTop + row;
@@ -640,15 +647,46 @@ public sealed class Canvas
 
                 if (first < 0)
                 {
-                    _mask.SetSpan(row, 0, 0);
+                    mask.SetSpan(row, 0, 0);
                     continue;
+                }
+
+                // A ring-shaped shadow is empty in its middle: find the longest empty stretch and skip it.
+                int gapFrom = last;
+                int gapTo = last;
+                int runStart = -1;
+                for (int c = first; c <= last; c++)
+                {
+                    bool empty = cells[r0 + c] <= 0.002f && cells[r1 + c] <= 0.002f;
+                    if (empty && runStart < 0)
+                    {
+                        runStart = c;
+                    }
+                    else if (!empty && runStart >= 0)
+                    {
+                        if (c - runStart > gapTo - gapFrom)
+                        {
+                            gapFrom = runStart;
+                            gapTo = c;
+                        }
+
+                        runStart = -1;
+                    }
                 }
 
                 int from = Math.Max(x0, (small.Left + first - 1) * down);
                 int to = Math.Min(x1, (small.Left + last + 2) * down);
+                int skipFrom = (small.Left + gapFrom + 1) * down;
+                int skipTo = (small.Left + gapTo - 1) * down;
                 int line = row * dstStride;
                 for (int x = from; x < to; x++)
                 {
+                    if (x >= skipFrom && x < skipTo)
+                    {
+                        x = skipTo - 1;
+                        continue;
+                    }
+
                     float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
                     int uc = (int)MathF.Floor(u);
                     float fu = u - uc;
@@ -659,7 +697,7 @@ public sealed class Canvas
                     dst[line + x - x0] = top + ((bottom - top) * fv);
                 }
 
-                _mask.SetSpan(row, from - x0, to - x0);
+                mask.SetSpan(row, from - x0, to - x0);
             }
 
             Composite(paint);

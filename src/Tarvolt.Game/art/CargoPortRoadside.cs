@@ -89,7 +89,7 @@ internal sealed class CargoPortRoadside : Roadside
                 Workers(c, dice, -2.1f, -1.85f, 1.4f, 3.6f, 2);
                 break;
             case SceneryVariant.Other:
-                Warehouse(c, 1.98f, 3.05f, 1.4f, 8.6f, dice);
+                Warehouse(c, 1.98f, 3.05f, 1.4f, 8.6f);
                 Forklift(c, 1.92f, 3.1f);
                 Props.ParkedCar(c, -2.05f, 7.6f, 0f, Ink.Hex(0xE8E8E8));
                 Tug(c, -2.62f, 3.4f);
@@ -242,7 +242,7 @@ internal sealed class CargoPortRoadside : Roadside
         c.FillRect(-2.77f, y + 0.57f, 0.5f, 0.08f, steel);
     }
 
-    private static void Warehouse(Canvas c, float x0, float x1, float y0, float y1, Dice dice)
+    private static void Warehouse(Canvas c, float x0, float x1, float y0, float y1)
     {
         Shape block = c.NewShape().Rect(x0, y0, x1 - x0, y1 - y0);
         c.Shadow(block, 0.22f, -0.22f, 0.05f, Ink.Hex(0x000000, 110));
@@ -257,7 +257,6 @@ internal sealed class CargoPortRoadside : Roadside
         }
 
         c.FillRect(x0 + 0.02f, y0 + 0.02f, 0.04f, y1 - y0 - 0.04f, s_yellow);
-        _ = dice;
     }
 
     private static void Forklift(Canvas c, float x, float y)

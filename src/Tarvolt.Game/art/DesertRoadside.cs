@@ -53,7 +53,6 @@ internal sealed class DesertRoadside : Roadside
 
     public override void PaintScenery(Canvas c, SceneryVariant variant)
     {
-        var dice = new Dice(Seed + ((int)variant * 41));
         switch (variant)
         {
             case SceneryVariant.Main:
@@ -91,8 +90,6 @@ internal sealed class DesertRoadside : Roadside
                 Cactus(c, 2.35f, 8.3f, 0.45f, 20);
                 break;
         }
-
-        _ = dice;
     }
 
     public override void PaintSurfaceWear(Canvas c, SceneryVariant variant)

@@ -154,7 +154,7 @@ internal static class EffectPainter
         }
 
         c.Fill(c.NewShape().Polygon(capeShape), s_outline);
-        Shape capeInner = c.NewShape().Polygon(PolygonMathInsetLoose(capeShape, 1.8f));
+        Shape capeInner = c.NewShape().Polygon(PolygonMath.Radial(capeShape, PolygonMath.Centroid(capeShape), -1.8f));
         c.Fill(capeInner, Paint.Linear(25f, 40f, 75f, 105f, (0f, cape.Tint(0.35f)), (0.45f, cape), (1f, cape.Shade(0.4f))));
         c.ClipTo(capeInner);
         for (int i = 0; i < 3; i++)
@@ -225,20 +225,5 @@ internal static class EffectPainter
         c.Fill(rays, Paint.Radial(C, C, 78f, (0f, Ink.Hex(0xFFFFFF, 240)), (0.4f, Ink.Hex(0xFFE55C, 200)), (1f, Ink.Hex(0xFFB000, 0))));
         c.FillCircle(C, C, 26f, Paint.Radial(C, C, 26f, Ink.Hex(0xFFFFFF, 230), Ink.Hex(0xFFF2A0, 0)));
         return c.Picture;
-    }
-
-    /// <summary>Shrinks a polygon towards its centroid; good enough for soft, roughly convex outlines.</summary>
-    private static Vector2[] PolygonMathInsetLoose(Vector2[] poly, float d)
-    {
-        Vector2 mid = PolygonMath.Centroid(poly);
-        var result = new Vector2[poly.Length];
-        for (int i = 0; i < poly.Length; i++)
-        {
-            Vector2 dir = poly[i] - mid;
-            float len = dir.Length();
-            result[i] = len > d ? mid + (dir * ((len - d) / len)) : mid;
-        }
-
-        return result;
     }
 }

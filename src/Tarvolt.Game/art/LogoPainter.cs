@@ -44,26 +44,12 @@ internal static class LogoPainter
         // The bolt behind the letters.
         Vector2[] bolt = { new(402f, 4f), new(336f, 104f), new(378f, 104f), new(334f, 196f), new(448f, 80f), new(402f, 80f), new(446f, 4f) };
         Shape boltShape = c.NewShape().Polygon(bolt);
-        c.Fill(c.NewShape().Polygon(PolygonMathGrow(bolt, 6f)), navy);
+        c.Fill(c.NewShape().Polygon(PolygonMath.Radial(bolt, PolygonMath.Centroid(bolt), 6f)), navy);
         c.Fill(boltShape, Paint.Linear(330f, 4f, 450f, 196f, (0f, Ink.Hex(0xFFFBD0)), (0.45f, Ink.Hex(0xFFE14D)), (1f, Ink.Hex(0xFF9A12))));
 
         TextStyle gold = TextStyle.Gold with { OutlineWidth = 1.1f, ShadowOffset = 1.1f, Slant = 0.22f };
         DisplayFont.DrawFitted(c, "TARVOLT", 38f, 22f, 540f, 140f, gold);
         NoticePainter.Sparkle(c, 560f, 40f, 16f);
         NoticePainter.Sparkle(c, 64f, 176f, 10f);
-    }
-
-    /// <summary>Pushes every point away from the centroid; enough to rim a bolt.</summary>
-    private static Vector2[] PolygonMathGrow(Vector2[] poly, float d)
-    {
-        Vector2 mid = PolygonMath.Centroid(poly);
-        var grown = new Vector2[poly.Length];
-        for (int i = 0; i < poly.Length; i++)
-        {
-            Vector2 dir = Vector2.Normalize(poly[i] - mid);
-            grown[i] = poly[i] + (dir * d);
-        }
-
-        return grown;
     }
 }

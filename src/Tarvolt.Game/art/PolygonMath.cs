@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarvolt.Game.Art;
 
-/// <summary>Small geometry helpers for painting wall polygons.</summary>
+/// <summary>Small geometry for painting wall polygons: insets and centres.</summary>
 internal static class PolygonMath
 {
     /// <summary>
@@ -42,6 +42,23 @@ internal static class PolygonMath
 
             float t = (((p2.X - p1.X) * d2.Y) - ((p2.Y - p1.Y) * d2.X)) / den;
             result[i] = p1 + (d1 * t);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Moves every point <paramref name="d"/> further from <paramref name="centre"/> (closer when negative):
+    /// a rim or an inset for soft, roughly round outlines such as capes, leaves and bolts.
+    /// </summary>
+    public static Vector2[] Radial(ReadOnlySpan<Vector2> poly, Vector2 centre, float d)
+    {
+        var result = new Vector2[poly.Length];
+        for (int i = 0; i < poly.Length; i++)
+        {
+            Vector2 dir = poly[i] - centre;
+            float len = dir.Length();
+            result[i] = len < 1e-5f ? poly[i] : centre + (dir * (MathF.Max(0f, len + d) / len));
         }
 
         return result;

@@ -1,5 +1,3 @@
-using Tarvolt.Game.World;
-
 namespace Tarvolt.Game.Art;
 
 /// <summary>Which roadside a road piece shows; each course paints every variant in its own way.</summary>
@@ -16,16 +14,4 @@ internal enum SceneryVariant
 
     /// <summary>The roadside that meets the course's feature across the road.</summary>
     Crossing,
-}
-
-/// <summary>Maps road piece kinds to the roadside they show.</summary>
-internal static class SceneryVariants
-{
-    public static SceneryVariant For(RoadKind kind) => kind switch
-    {
-        RoadKind.Start => SceneryVariant.Start,
-        RoadKind.Feature => SceneryVariant.Crossing,
-        RoadKind.StraightAlt or RoadKind.Narrow or RoadKind.NarrowRight => SceneryVariant.Other,
-        _ => SceneryVariant.Main,
-    };
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.UI;
@@ -14,7 +15,6 @@ namespace Tarvolt.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayDriver
 {
-    private const float SteerDeadZone = 0.04f;
     private const double TapCooldown = 0.6;
 
     private readonly AutoplayEnd _end;
@@ -23,6 +23,8 @@ public sealed class AutoplayDriver
     private int _tapPhase;
     private Vector2 _tapAt;
     private double _lastTap = double.NegativeInfinity;
+    private int _course = -1;
+    private int _level = -1;
 
     public AutoplayDriver(GameEngine engine, AutoplayEnd end)
     {
@@ -96,16 +98,15 @@ public sealed class AutoplayDriver
 
     private void Steer(GameEngine engine, PlayerManager car)
     {
-        float target = _planner.Plan(engine, car.SceneObject, car.GetSpeed());
-        float dx = target - car.Transform.Position.X;
-        if (MathF.Abs(dx) < SteerDeadZone)
+        int side = _planner.Steer(engine, car.SceneObject, car.GetSpeed());
+        if (side == 0)
         {
             engine.Input.ClearTouches();
             return;
         }
 
         float w = engine.Input.ScreenWidth;
-        _touch[0] = new Vector2(dx > 0f ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
+        _touch[0] = new Vector2(side > 0 ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
         engine.Input.SetTouches(_touch);
     }
 
@@ -163,36 +164,94 @@ public sealed class AutoplayDriver
         return null;
     }
 
+    // The events log is the driver's scoreboard: one JSON object a line, read by name and field.
     private void OnEvent(string line)
     {
-        if (line.Contains("\"event\":\"run-start\"", StringComparison.Ordinal) && line.Contains("\"course\":0", StringComparison.Ordinal))
+        string name = Field(line, "event");
+        switch (name)
         {
-            Record.RunsStarted++;
+            case "run-start":
+                Record.CoursesStarted++;
+                _course = Number(line, "course");
+                _level = Number(line, "level");
+                break;
+            case "win":
+                Record.CoursesWon++;
+                if (OnFirstCourseOfNormal())
+                {
+                    Record.FirstCourseNormalWon++;
+                }
+
+                break;
+            case "panel" when Field(line, "name") == "game-over":
+                Record.RunsOver++;
+                if (OnFirstCourseOfNormal())
+                {
+                    Record.FirstCourseNormalLost++;
+                }
+
+                break;
+            case "score":
+                Record.BestScore = Math.Max(Record.BestScore, Number(line, "value"));
+                break;
+            case "crash":
+                Record.Crashes++;
+                break;
+            case "impact":
+                Record.Impacts++;
+                break;
+            case "petrol":
+                Record.PetrolTaken++;
+                break;
+            case "revive":
+                Record.Revives++;
+                break;
+            case "interstitial" when line.Contains("\"shown\":true", StringComparison.Ordinal):
+                Record.InterstitialsShown++;
+                break;
+            case "rewarded" when line.Contains("\"shown\":true", StringComparison.Ordinal):
+                Record.RewardedShown++;
+                break;
+            case "exception":
+                Record.Exceptions++;
+                break;
         }
-        else if (line.Contains("\"event\":\"win\"", StringComparison.Ordinal))
+    }
+
+    private bool OnFirstCourseOfNormal() => _course == 0 && _level == 0;
+
+    // The text of a string field ("" without it).
+    private static string Field(string line, string key)
+    {
+        string marker = "\"" + key + "\":\"";
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0)
         {
-            Record.CoursesWon++;
+            return string.Empty;
         }
-        else if (line.Contains("\"event\":\"crash\"", StringComparison.Ordinal))
+
+        at += marker.Length;
+        int end = line.IndexOf('"', at);
+        return end < 0 ? string.Empty : line[at..end];
+    }
+
+    // The value of an integer field (-1 without it).
+    private static int Number(string line, string key)
+    {
+        string marker = "\"" + key + "\":";
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0)
         {
-            Record.Crashes++;
+            return -1;
         }
-        else if (line.Contains("\"event\":\"impact\"", StringComparison.Ordinal))
+
+        at += marker.Length;
+        int end = at;
+        while (end < line.Length && (char.IsAsciiDigit(line[end]) || (end == at && line[end] == '-')))
         {
-            Record.Impacts++;
+            end++;
         }
-        else if (line.Contains("\"event\":\"petrol\"", StringComparison.Ordinal))
-        {
-            Record.PetrolTaken++;
-        }
-        else if (line.Contains("\"event\":\"game-over\"", StringComparison.Ordinal))
-        {
-            Record.GameOvers++;
-            Record.BestScore = Math.Max(Record.BestScore, SaveManager.score);
-        }
-        else if (line.Contains("\"event\":\"revive\"", StringComparison.Ordinal))
-        {
-            Record.Revives++;
-        }
+
+        return int.TryParse(line.AsSpan(at, end - at), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? value : -1;
     }
 }

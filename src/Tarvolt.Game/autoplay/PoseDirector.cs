@@ -184,16 +184,15 @@ public sealed class PoseDirector
 
     private void Steer(GameEngine engine, PlayerManager car)
     {
-        float target = _planner.Plan(engine, car.SceneObject, car.GetSpeed());
-        float dx = target - car.Transform.Position.X;
-        if (MathF.Abs(dx) < SteerDeadZone)
+        int side = _planner.Steer(engine, car.SceneObject, car.GetSpeed());
+        if (side == 0)
         {
             engine.Input.ClearTouches();
             return;
         }
 
         float w = engine.Input.ScreenWidth;
-        _touch[0] = new Vector2(dx > 0f ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
+        _touch[0] = new Vector2(side > 0 ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
         engine.Input.SetTouches(_touch);
     }
 }

@@ -29,7 +29,14 @@ public static class RoadGeometry
     public const float JutInnerX = 0.35f;
 
     /// <summary>Half width of the median of an <see cref="RoadKind.Island"/> piece.</summary>
-    public const float IslandHalfWidth = 0.2f;
+    public const float IslandHalfWidth = 0.18f;
+
+    /// <summary>
+    /// Where the median of an <see cref="RoadKind.Island"/> piece stands: right of the centre line, so that a
+    /// car returning to the middle of the road after a crash beside it comes back clear of it (the road stands
+    /// still while the car is exploded, and a car put back onto the median would explode again at once).
+    /// </summary>
+    public const float IslandCentreX = 0.5f;
 
     private static readonly Vector2[] s_leftRail =
     {
@@ -51,8 +58,8 @@ public static class RoadGeometry
 
     private static readonly Vector2[] s_island =
     {
-        new(0f, 2.5f), new(IslandHalfWidth, 3f), new(IslandHalfWidth, 7f),
-        new(0f, 7.5f), new(-IslandHalfWidth, 7f), new(-IslandHalfWidth, 3f),
+        new(IslandCentreX, 2.5f), new(IslandCentreX + IslandHalfWidth, 3f), new(IslandCentreX + IslandHalfWidth, 7f),
+        new(IslandCentreX, 7.5f), new(IslandCentreX - IslandHalfWidth, 7f), new(IslandCentreX - IslandHalfWidth, 3f),
     };
 
     private static readonly Vector2[][] s_plain = { s_leftRail, s_rightRail };

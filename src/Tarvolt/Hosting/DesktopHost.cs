@@ -11,6 +11,7 @@ using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
 using Rect = Raylib_cs.Rectangle;
 
 namespace Tarvolt.Desktop.Hosting;
@@ -161,6 +162,7 @@ public sealed class DesktopHost
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
+        GameAssets.Prepare();
         install(engine, _options.Game);
         Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
         if (_options.Autoplay && autoplay == null)

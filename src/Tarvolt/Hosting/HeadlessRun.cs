@@ -4,6 +4,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -32,6 +33,7 @@ public static class HeadlessRun
             hooks.Services?.Invoke(services, options, headless: true);
             var engine = new GameEngine(services, options.Step);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
+            GameAssets.Prepare();
             install(engine, options.Game);
             var host = new HeadlessHost(engine, options.Step)
             {

@@ -66,6 +66,15 @@ internal sealed class LoopbackHttpServer : IDisposable
             }
         };
 
+    /// <summary>Promises the whole body in its length, sends only the first <paramref name="sent"/> bytes, then hangs up.</summary>
+    public void CutShort(string path, byte[] body, int sent, string contentType = "application/octet-stream") =>
+        _routes[path] = async (stream, token) =>
+        {
+            await WriteHeadAsync(stream, 200, contentType, body.Length, null, token);
+            await stream.WriteAsync(body.AsMemory(0, Math.Clamp(sent, 0, body.Length)), token);
+            await stream.FlushAsync(token);
+        };
+
     public void Dispose()
     {
         _stop.Cancel();

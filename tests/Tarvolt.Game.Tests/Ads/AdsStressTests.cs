@@ -9,10 +9,29 @@ public sealed class AdsStressTests
     private const int Rounds = 600;
     private const int Workers = 8;
     private const int MaxFramesPerRound = 200_000;
-    private const int MaxNoisePerWorker = 5_000_000;
+    private const int MaxNoisePerWorker = 50_000_000;
+    private static readonly TimeSpan StressTime = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void Network_events_from_eight_threads_while_the_frames_run_act_on_every_close_exactly_once()
+    {
+        int rounds = Stress(round => round < Rounds);
+        Assert.Equal(Rounds, rounds);
+    }
+
+    [Fact]
+    public void Ten_seconds_of_network_events_from_eight_threads_act_on_every_close_exactly_once()
+    {
+        // Bounded by the wall clock rather than a count: as many shows and closes as ten seconds hold.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int rounds = Stress(_ => clock.Elapsed < StressTime);
+        Assert.True(rounds >= 20, "only " + rounds + " ads were shown and closed in ten seconds");
+    }
+
+    // Shows an ad a round (interstitials with action 0, 1 and 2 in turn, rewarded videos watched to the end
+    // or not) and has a worker close it, while the eight workers fire stray load results at random; the frame
+    // loop runs all the while. Returns the number of rounds played.
+    private static int Stress(Func<int, bool> anotherRound)
     {
         using var ads = new AdsGame();
 
@@ -36,9 +55,10 @@ public sealed class AdsStressTests
         }
 
         var expected = new List<string>();
+        int round = 0;
         try
         {
-            for (int round = 0; round < Rounds; round++)
+            for (; anotherRound(round); round++)
             {
                 if (round % 2 == 0)
                 {
@@ -96,6 +116,7 @@ public sealed class AdsStressTests
         Assert.Empty(workerErrors);
         Assert.Equal(expected, ads.FollowUps);
         Assert.Equal(0, ads.Game.Engine.ExceptionCount);
+        return round;
     }
 
     private static ScriptedAdNetwork.Interstitial ReadyInterstitial(AdsGame ads)

@@ -7,9 +7,3 @@ public sealed class ArtBookFixture
 {
     public ArtBook Book { get; } = ArtBook.Paint();
 }
-
-[CollectionDefinition(Name)]
-public sealed class ArtBookCollection : ICollectionFixture<ArtBookFixture>
-{
-    public const string Name = "art book";
-}

@@ -128,7 +128,7 @@ public sealed class RoadPieceTests
         RoadKind.Narrow => new[] { new Vector2(0.3f, 5f), new Vector2(-0.3f, 5f) },
         RoadKind.NarrowLeft => new[] { new Vector2(-0.2f, 5f), new Vector2(1.0f, 5f) },
         RoadKind.NarrowRight => new[] { new Vector2(0.2f, 5f), new Vector2(-1.0f, 5f) },
-        RoadKind.Island => new[] { new Vector2(0.4f, 5f), new Vector2(-0.4f, 5f) },
+        RoadKind.Island => new[] { new Vector2(RoadGeometry.IslandCentreX + 0.55f, 5f), new Vector2(RoadGeometry.IslandCentreX - 0.55f, 5f) },
         _ => new[] { new Vector2(0.3f, 5f), new Vector2(-1.0f, 5f) },
     };
 

@@ -99,6 +99,36 @@ public sealed class CourseDataTests
     }
 
     [Fact]
+    public void The_return_position_is_clear_of_every_wall_of_every_piece_wherever_the_piece_stands()
+    {
+        // The road stands still while the car is exploded: a wall across the return position when the car
+        // comes back would explode it again at once, every 2.5 seconds until the tank is empty.
+        using var game = new GameFixture();
+        game.RunFrames(1);
+        PlayerManager car = game.Race.Player;
+        float halfWidth = car.polygon2D!.Points.Max(p => MathF.Abs(p.X));
+        foreach (Course course in game.Race.Background.courses)
+        {
+            foreach (SceneObject piece in course.courseData.Select(p => p.map!).Distinct())
+            {
+                for (int i = 0; i < piece.Transform.ChildCount; i++)
+                {
+                    IReadOnlyList<Vector2> wall = piece.Transform.GetChild(i).SceneObject.GetComponent<Collider>()!.Points;
+                    float left = wall.Min(p => p.X);
+                    float right = wall.Max(p => p.X);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        float x = car.reSpawnPositionArray[c].X;
+                        Assert.True(
+                            right <= x - halfWidth || left >= x + halfWidth,
+                            $"{piece.Name}: wall {i} ({left} to {right}) stands across the return position of course {c}");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_race_opens_with_the_start_piece_and_the_next_one_under_the_car_and_nothing_else_yet()
     {
         using var game = new GameFixture();
