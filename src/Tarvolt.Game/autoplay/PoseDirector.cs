@@ -20,8 +20,6 @@ public sealed class PoseDirector
     /// <summary>Every pose there is, in the order the screenshots page shows them.</summary>
     public static readonly IReadOnlyList<string> Names = ["menu", "course0", "course1", "course2", "course3", "pause", "revive", "gameover"];
 
-    private const float SteerDeadZone = 0.04f;
-
     // How long the car has been driving when the pose is struck: traffic has come into view by then.
     private const double PauseAfter = 3.0;
     private const double RunEndAfter = 1.5;
