@@ -26,6 +26,8 @@ public class OptionParserTests
         { ["--autoplay", "--autoplay-end", "quit"], o => o.Autoplay && o.AutoplayEnd == AutoplayEnd.Quit },
         { ["--autoplay-end", "home"], o => !o.Autoplay && o.AutoplayEnd == AutoplayEnd.Home },
         { ["--seed", "1", "--seed", "2"], o => o.Seed == 2 },
+        { ["--pose", "gameover"], o => o.Pose == "gameover" && RunSetup.SeedFor(o) == RunSetup.PoseSeed },
+        { ["--pose", "course2", "--seed", "9"], o => o.Pose == "course2" && RunSetup.SeedFor(o) == 9 },
         { ["--help"], o => o.ShowHelp },
     };
 
@@ -58,6 +60,8 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--store-host", "evil.example/x?id=1" }, "--store-host wants a plain host name")]
     [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--pose", "course4" }, "--pose wants menu|course0|course1|course2|course3|pause|revive|gameover")]
+    [InlineData(new[] { "--pose", "pause", "--autoplay" }, "--pose and --autoplay both drive the game")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
     {
         OptionParseResult result = OptionParser.Parse(args);

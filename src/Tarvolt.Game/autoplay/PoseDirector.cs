@@ -20,11 +20,11 @@ public sealed class PoseDirector
     /// <summary>Every pose there is, in the order the screenshots page shows them.</summary>
     public static readonly IReadOnlyList<string> Names = ["menu", "course0", "course1", "course2", "course3", "pause", "revive", "gameover"];
 
-    private const float SteerDeadZone = 0.04f;
-
     // How long the car has been driving when the pose is struck: traffic has come into view by then.
     private const double PauseAfter = 3.0;
     private const double RunEndAfter = 1.5;
+
+    private const double MenuSettle = 2.0;
 
     // The revive offer is made only to a run above 2000 points.
     private const int RunScore = 2480;
@@ -128,7 +128,8 @@ public sealed class PoseDirector
     {
         if (_pose == "menu")
         {
-            _struck = true;
+            // The menu is struck once it has settled: the banner has had time to come in under it.
+            _struck |= engine.Clock.Time >= MenuSettle;
             return;
         }
 

@@ -41,7 +41,8 @@ public sealed class DesktopOptions
 
     /// <summary>
     /// The state to bring the game into for a screenshot (one of the pose director's names); null plays as
-    /// usual. A pose plays in a fresh temporary data folder unless one is given, on seed 1 unless told.
+    /// usual. A pose plays in a fresh temporary data folder unless one is given, on seed 1 unless told, and
+    /// without <see cref="Seconds"/> the run ends half a second after the pose is struck.
     /// </summary>
     public string? Pose { get; set; }
 

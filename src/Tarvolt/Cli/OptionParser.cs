@@ -33,7 +33,7 @@ public static class OptionParser
         new("--frame-stats", null, "print frame time median and p95, first frame time, peak memory at exit", (o, _) => o.FrameStats = true),
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
         new("--autoplay-end", "replay|home|quit", "what autoplay does after a game over", (o, v) => o.AutoplayEnd = AutoplayEndOf(v)),
-        new("--pose", "NAME", "bring the game to a state for a screenshot: " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
+        new("--pose", "NAME", "bring the game to a state for a screenshot (ends there unless --seconds): " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 
     /// <summary>One line per option.</summary>

@@ -14,6 +14,9 @@ public static class RunSetup
     /// <summary>The seed of a pose run that was given none.</summary>
     public const long PoseSeed = 1;
 
+    /// <summary>How long a pose is held before a run without <c>--seconds</c> ends.</summary>
+    public const double PoseHoldSeconds = 0.5;
+
     /// <summary>Stderr plus <c>tarvolt.log</c> in the data folder; info lines go to the file only.</summary>
     public static TextWriterLog CreateLog(string dataFolder, TextWriter console) =>
         new(console, Path.Combine(dataFolder, LogFileName)) { QuietConsole = true };
@@ -52,11 +55,39 @@ public static class RunSetup
         }
     }
 
-    /// <summary>The step the pose director runs before every frame, or null when no pose was asked for.</summary>
+    /// <summary>
+    /// The step the pose director runs before every frame, or null when no pose was asked for. Without
+    /// <c>--seconds</c> the run ends <see cref="PoseHoldSeconds"/> after the pose is struck, as closing the
+    /// window would: the screenshot is then the pose, however fast the machine got there.
+    /// </summary>
     public static Action<GameEngine>? PoseStep(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Pose == null ? null : new PoseDirector(options.Pose).BeforeFrame;
+        if (options.Pose == null)
+        {
+            return null;
+        }
+
+        var director = new PoseDirector(options.Pose);
+        bool holdThenQuit = options.Seconds == null;
+        double quitAt = double.PositiveInfinity;
+        return engine =>
+        {
+            director.BeforeFrame(engine);
+            if (director.Struck && double.IsPositiveInfinity(quitAt))
+            {
+                quitAt = engine.Clock.RealTime + PoseHoldSeconds;
+                engine.Log.Info("pose " + options.Pose + " struck at " + engine.Clock.RealTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            }
+
+            if (holdThenQuit && director.Struck)
+            {
+                if (engine.Clock.RealTime >= quitAt)
+                {
+                    engine.RequestQuit();
+                }
+            }
+        };
     }
 
     /// <summary>
