@@ -7,13 +7,21 @@ namespace Tarvolt.Bench;
 /// </summary>
 internal sealed record BenchOptions(int WarmupFrames, int MeasuredFrames, int Rounds, TimeSpan MinimumWarmup, string? Only)
 {
+    /// <summary>Seconds the game, and then the bare loop, run in the window case.</summary>
+    public int WindowSeconds { get; init; } = 20;
+
+    /// <summary>The cases that need a display run only when asked for by name (<c>--window</c> is <c>--only window</c>).</summary>
+    public bool Wants(IBenchCase bench) =>
+        Only == null ? bench.Name != "window" : Only == bench.Name;
+
     public static BenchOptions Parse(string[] args)
     {
         bool quick = args.Contains("--quick");
         int only = Array.IndexOf(args, "--only");
-        string? name = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
-        return quick
+        string? name = args.Contains("--window") ? "window" : only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        BenchOptions options = quick
             ? new BenchOptions(300, 400, 4, TimeSpan.FromMilliseconds(300), name)
             : new BenchOptions(300, 2000, 20, TimeSpan.FromMilliseconds(600), name);
+        return quick ? options with { WindowSeconds = 8 } : options;
     }
 }

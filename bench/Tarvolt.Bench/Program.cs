@@ -1,16 +1,17 @@
 using Tarvolt.Bench;
 
 // Prints plain "name key=value" lines, one figure a line, for people and scripts alike.
-// Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME]
+// Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME] [--window]
 BenchOptions options = BenchOptions.Parse(args);
 IBenchCase[] cases =
 {
     new EngineFrameCase(),
     new RaceFrameCase(),
     new RaceScalingCase(),
+    new WindowCase(),
 };
 
-IBenchCase[] chosen = cases.Where(c => options.Only == null || options.Only == c.Name).ToArray();
+IBenchCase[] chosen = cases.Where(options.Wants).ToArray();
 if (chosen.Length == 0)
 {
     Console.Error.WriteLine("no bench case is called " + options.Only + "; there are: " + string.Join(", ", cases.Select(c => c.Name)));

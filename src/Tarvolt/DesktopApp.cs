@@ -2,6 +2,7 @@ using Tarvolt.Desktop.Cli;
 using Tarvolt.Desktop.Hosting;
 using Tarvolt.Engine.Core;
 using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop;
 
@@ -34,6 +35,10 @@ public static class DesktopApp
             {
                 return HeadlessRun.Run(options, install, hooks, stdout, stderr);
             }
+
+            // The game's synthesised sounds are made on a worker while the display is checked and the window
+            // opens; the first scene that needs them waits for them only if they are not done by then.
+            _ = Task.Run(GameAssets.Prepare);
 
             // Before any window call: without a display the window library would only fail deep inside.
             string? problem = NoDisplayCheck.Problem();

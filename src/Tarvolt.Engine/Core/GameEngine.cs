@@ -37,6 +37,8 @@ public sealed class GameEngine
     private static readonly Dictionary<Type, FieldInfo[]> s_referenceFields = new();
     private static readonly Dictionary<Type, bool> s_hasUpdate = new();
 
+    private readonly Dictionary<object, object> _copyMap = new(ReferenceEqualityComparer.Instance);
+    private int _copyDepth;
     private readonly Dictionary<int, Action<GameEngine>> _scenes = new();
     private readonly List<Component> _components = new();
 
@@ -168,16 +170,29 @@ public sealed class GameEngine
     public SceneObject Instantiate(SceneObject template, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject copy = CloneTree(template, parent, map);
-        copy.Transform.Position = position;
-        copy.Transform.Rotation = rotation;
-        foreach (KeyValuePair<object, object> pair in map)
+
+        // The table from the template's parts to the copy's is kept for the next copy; a copy made from inside
+        // a copy's OnCloned step gets a table of its own.
+        Dictionary<object, object> map = _copyDepth == 0 ? _copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _copyDepth++;
+        SceneObject copy;
+        try
         {
-            if (pair.Value is Component c)
+            copy = CloneTree(template, parent, map);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            foreach (KeyValuePair<object, object> pair in map)
             {
-                Remap(c, map);
+                if (pair.Value is Component c)
+                {
+                    Remap(c, map);
+                }
             }
+        }
+        finally
+        {
+            _copyDepth--;
+            map.Clear();
         }
 
         BeginBatch();

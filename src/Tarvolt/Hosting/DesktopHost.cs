@@ -93,6 +93,9 @@ public sealed class DesktopHost
     {
         using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
+
+        // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
+        Task<FontBake?> fontBake = Task.Run(() => FontBake.FindAndBake(GameFont.BakedSize, GameFont.BakedCodepoints));
         if (!OpenWindow())
         {
             stderr.WriteLine(NoDisplayCheck.WindowFailedMessage);
@@ -103,7 +106,7 @@ public sealed class DesktopHost
         {
             _target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            using var font = GameFont.Load(FontLoader.FindBoldFont());
+            using var font = GameFont.Load(fontBake.Result);
             log.Info("font: " + font.Source);
             using var textures = new TextureCache();
             _renderer = new RaylibRenderer(textures, font, GameWidth, GameHeight);
@@ -261,6 +264,7 @@ public sealed class DesktopHost
             (engine.Services.Audio as RaylibAudioBackend)?.Update();
             Present(box, null);
             stats.MarkFirstFrame();
+            stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
 

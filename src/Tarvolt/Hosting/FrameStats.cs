@@ -12,6 +12,8 @@ public sealed class FrameStats
     private const double BucketMs = 0.05;
     private readonly int[] _buckets = new int[20_000];
     private long _count;
+    private long _pictures;
+    private long _drawnFrames;
 
     public long Count => _count;
 
@@ -29,6 +31,16 @@ public sealed class FrameStats
         _buckets[Math.Min(i, _buckets.Length - 1)]++;
         _count++;
     }
+
+    /// <summary>Pictures (sprites, screen images, overlays) one frame drew.</summary>
+    public void RecordPictures(int pictures)
+    {
+        _pictures += Math.Max(0, pictures);
+        _drawnFrames++;
+    }
+
+    /// <summary>Pictures drawn per frame, on average over the drawn frames; 0 without drawing.</summary>
+    public double PicturesPerFrame => _drawnFrames == 0 ? 0d : _pictures / (double)_drawnFrames;
 
     public void MarkFirstFrame()
     {
@@ -72,6 +84,7 @@ public sealed class FrameStats
         output.WriteLine("first_frame_ms " + Format(FirstFrameMs ?? 0d));
         output.WriteLine("peak_rss_mb " + Format(peakMb));
         output.WriteLine("window=" + windowWidth.ToString(CultureInfo.InvariantCulture) + "x" + windowHeight.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("sprites_per_frame " + Math.Round(PicturesPerFrame).ToString(CultureInfo.InvariantCulture));
     }
 
     private static string Format(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);

@@ -34,19 +34,41 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>Extra space after each letter, as a fraction of the size.</summary>
     public float Spacing { get; }
 
+    /// <summary>The glyphs every font is baked with.</summary>
+    public static int[] BakedCodepoints { get; } = Codepoints();
+
+    /// <summary>The size in pixels the glyphs are baked at.</summary>
+    public static int BakedSize => BakeSize;
+
     /// <summary>Loads the system's bold font, or the built-in one when there is none or it will not load.</summary>
-    public static GameFont Load(string? path)
+    public static GameFont Load(string? path) => Load(path == null ? null : FontBake.Bake(path, BakeSize, BakedCodepoints));
+
+    /// <summary>
+    /// Uploads a font baked beforehand (see <see cref="FontBake"/>) as the texture the screens draw with, or
+    /// takes the built-in font when there is none. Runs on the window's thread.
+    /// </summary>
+    public static GameFont Load(FontBake? bake)
     {
-        if (path != null)
+        if (bake != null)
         {
-            int[] codepoints = Codepoints();
-            Font font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != 0)
+            var font = new Font
+            {
+                BaseSize = bake.Size,
+                GlyphCount = bake.Count,
+                GlyphPadding = 4,
+                Glyphs = bake.Glyphs,
+                Recs = bake.Recs,
+                Texture = Raylib.LoadTextureFromImage(bake.Atlas),
+            };
+            Raylib.UnloadImage(bake.Atlas);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new GameFont(font, owned: true, path);
+                return new GameFont(font, owned: true, bake.Path);
             }
+
+            Raylib.UnloadFont(font);
         }
 
         Font builtIn = Raylib.GetFontDefault();

@@ -37,12 +37,16 @@ public sealed class RaylibRenderer : IOverlayPainter
     /// <summary>Sprites drawn in the last frame (those on screen).</summary>
     public int SpritesDrawn { get; private set; }
 
+    /// <summary>Pictures drawn since the last frame began: the world's sprites, the screens' images, overlays.</summary>
+    public int PicturesDrawn { get; private set; }
+
     public void Draw(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Camera? camera = engine.MainCamera;
         Raylib.ClearBackground(camera != null ? ColorConvert.ToRaylib(camera.Background) : Raylib_cs.Color.Black);
         SpritesDrawn = 0;
+        PicturesDrawn = 0;
         if (camera != null)
         {
             DrawWorld(engine, camera);
@@ -59,6 +63,7 @@ public sealed class RaylibRenderer : IOverlayPainter
         ArgumentNullException.ThrowIfNull(picture);
         Texture2D texture = _textures.Get(picture);
         Raylib.DrawTexturePro(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Rect(x, y, width, height), Vector2.Zero, 0f, ColorConvert.ToRaylib(tint));
+        PicturesDrawn++;
     }
 
     public void DrawText(string text, float x, float y, float width, float height, float size, EngineColor color, TextAlign align = TextAlign.Center, bool outline = false) =>
@@ -99,6 +104,7 @@ public sealed class RaylibRenderer : IOverlayPainter
             var dest = new Rect(centre.X, centre.Y, w, h);
             Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), WorldView.ScreenRotation(t.Rotation), ColorConvert.ToRaylib(sprite.Color));
             SpritesDrawn++;
+            PicturesDrawn++;
         }
     }
 
@@ -190,6 +196,7 @@ public sealed class RaylibRenderer : IOverlayPainter
         }
 
         Raylib.DrawTexturePro(_textures.Get(picture), source, rect, Vector2.Zero, 0f, tint);
+        PicturesDrawn++;
     }
 
     private void DrawTextBox(string text, Rect rect, float size, EngineColor color, TextAlign align, bool outline, EngineColor outlineColor)

@@ -162,6 +162,54 @@ public sealed class TemplateTests
         Assert.Equal(1, template!.GetComponent<UiButton>()!.ListenerCount);
     }
 
+    private sealed class Trailer : Component
+    {
+        public SceneObject? hitch;
+        public SceneObject? towed;
+        public SceneObject? towedTemplate;
+
+        protected internal override void OnCloned()
+        {
+            // A copy made while another copy is being made.
+            if (towedTemplate != null)
+            {
+                towed = Engine.Instantiate(towedTemplate, new Vector3(0f, -3f, 0f));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_from_inside_another_copy_step_leaves_both_copies_whole()
+    {
+        SceneObject? rig = null;
+        var t = new TestEngine(e =>
+        {
+            SceneObject caravan = e.CreateTemplate("Caravan");
+            SceneObject caravanHitch = e.CreateTemplate("CaravanHitch", caravan.Transform);
+            caravan.AddComponent<Trailer>().hitch = caravanHitch;
+
+            rig = e.CreateTemplate("Rig");
+            SceneObject rigHitch = e.CreateTemplate("RigHitch", rig.Transform);
+            Trailer trailer = rig.AddComponent<Trailer>();
+            trailer.hitch = rigHitch;
+            trailer.towedTemplate = caravan;
+        });
+        t.Host.RunFrame();
+
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject copy = t.Engine.Instantiate(rig!, new Vector3(i, 0f, 0f));
+            Trailer outer = copy.GetComponent<Trailer>()!;
+            Trailer inner = outer.towed!.GetComponent<Trailer>()!;
+
+            // Each copy's references point into that copy, not into its template or the other copy.
+            Assert.Same(copy.Transform.GetChild(0).SceneObject, outer.hitch);
+            Assert.Same(outer.towed.Transform.GetChild(0).SceneObject, inner.hitch);
+            Assert.True(outer.hitch!.IsLive && inner.hitch!.IsLive);
+            Assert.Null(inner.towed);
+        }
+    }
+
     private sealed class ContactCounter : Component
     {
         public int Begins;

@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Tarvolt.Desktop.Rendering;
+
+/// <summary>
+/// The font's glyphs rasterised and packed into an atlas picture in main memory: the slow half of loading a
+/// font, which needs no window, so it runs on a worker thread while the window opens. <see cref="GameFont"/>
+/// then uploads the atlas as a texture on the window's thread.
+/// </summary>
+public sealed unsafe class FontBake
+{
+    private FontBake(string path, int size, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    {
+        Path = path;
+        Size = size;
+        Glyphs = glyphs;
+        Count = count;
+        Recs = recs;
+        Atlas = atlas;
+    }
+
+    public string Path { get; }
+
+    public int Size { get; }
+
+    internal GlyphInfo* Glyphs { get; }
+
+    internal int Count { get; }
+
+    internal Rectangle* Recs { get; }
+
+    internal Image Atlas { get; }
+
+    /// <summary>Finds the system's bold font and bakes it; null when there is none or it will not bake.</summary>
+    public static FontBake? FindAndBake(int size, int[] codepoints)
+    {
+        string? path = FontLoader.FindBoldFont();
+        return path == null ? null : Bake(path, size, codepoints);
+    }
+
+    /// <summary>Rasterises the glyphs of a font file at <paramref name="size"/> pixels; null if that fails.</summary>
+    public static FontBake? Bake(string path, int size, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        const int Padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+
+        // As the library's own loader does: each glyph keeps its piece of the atlas as its picture.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        return new FontBake(path, size, glyphs, codepoints.Length, recs, atlas);
+    }
+}
