@@ -40,12 +40,15 @@ public static class RaceHud
         BuildFooter(engine, root, gui);
         BuildHint(engine, root, gui);
         BuildTopRow(engine, root, gui);
-        BuildNotices(engine, root, gui);
+        NoticeMotion emptyFuel = BuildNotices(engine, root, gui);
         BuildSplashStart(engine, root, gui);
         BuildGameOverPanel(engine, root, gui);
         BuildRevivePanel(engine, root, gui);
         BuildPausePanel(engine, root, gui);
         BuildSplashEnd(engine, root, gui);
+
+        // The out-of-fuel notice would show through the cards of the panels that follow it.
+        emptyFuel.fadesUnder = [gui.rewardVideoPanel!, gui.gameOverPanel!];
     }
 
     private static void BuildFooter(GameEngine engine, Transform root, GUIManager gui)
@@ -117,7 +120,7 @@ public static class RaceHud
         UiKit.AtTop(pause, HudLayout.PauseTop, HudLayout.PauseButton);
     }
 
-    private static void BuildNotices(GameEngine engine, Transform root, GUIManager gui)
+    private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
     {
         SceneObject screen = root.SceneObject;
         UiImage bonus = Notice(engine, root, "PointsBonus", Art.BonusNotice, HudLayout.PointsBonus);
@@ -141,7 +144,7 @@ public static class RaceHud
         UiImage empty = Notice(engine, root, "EmptyFuelBox", Art.OutOfFuelNotice, HudLayout.EmptyFuel);
         UiKit.At(empty, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.EmptyFuel);
         gui.emptyFuelBox = empty.SceneObject;
-        UiKit.Motion(screen, empty.SceneObject);
+        return UiKit.Motion(screen, empty.SceneObject);
     }
 
     private static UiImage Notice(GameEngine engine, Transform root, string name, Picture picture, Vector2 size)
