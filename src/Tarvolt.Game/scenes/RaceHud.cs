@@ -207,8 +207,8 @@ public static class RaceHud
         // feed has games to show.
         UiImage group = UiKit.Picture(engine, card, "MoreGames", HudPictures.Badge(HudLayout.MoreGamesGroup.X, HudLayout.MoreGamesGroup.Y));
         UiKit.AtTop(group, HudLayout.GameOverCard.Y + HudLayout.MoreGamesGap, HudLayout.MoreGamesGroup);
-        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 10f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
-        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 50f, HudLayout.MoreGamesStrip);
+        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 14f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
+        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 54f, HudLayout.MoreGamesStrip);
         HorizontalLayout tiles = content.SceneObject.AddComponent<HorizontalLayout>();
         tiles.CellSize = HudLayout.MoreGamesTile;
         tiles.Spacing = HudLayout.MoreGamesSpacing;
