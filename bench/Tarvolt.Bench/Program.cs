@@ -6,6 +6,8 @@ BenchOptions options = BenchOptions.Parse(args);
 IBenchCase[] cases =
 {
     new EngineFrameCase(),
+    new RaceFrameCase(),
+    new RaceScalingCase(),
 };
 
 IBenchCase[] chosen = cases.Where(c => options.Only == null || options.Only == c.Name).ToArray();

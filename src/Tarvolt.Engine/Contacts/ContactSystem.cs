@@ -7,8 +7,9 @@ namespace Tarvolt.Engine.Contacts;
 /// <summary>
 /// Tests every active shape against the others once a frame and reports what began, goes on and ended.
 /// Broad phase: the shapes are kept sorted by their lower edge (an insertion sort, nearly free because the
-/// order hardly changes between frames) and swept along y, so the cost stays linear in the number of shapes
-/// for a road where things are spread along its length. Nothing here allocates in steady state.
+/// order hardly changes between frames) and swept along y within strips across x, so the cost stays linear in
+/// the number of shapes for a road where things are spread along its length or crowded side by side in a band.
+/// Nothing here allocates in steady state.
 /// </summary>
 public sealed class ContactSystem
 {
@@ -18,8 +19,18 @@ public sealed class ContactSystem
     private readonly List<long> _ended = new();
     private readonly List<Touch> _touching = new();
     private readonly Contact _contact = new();
+    private const float StripWidth = 1f;
+    private const int MaxStrips = 64;
+
+    private readonly List<Found> _found = new();
     private Entry[] _sorted = new Entry[64];
     private int _sortedCount;
+    private int[] _stripStart = new int[MaxStrips + 1];
+    private int[] _stripFill = new int[MaxStrips];
+    private int[] _stripItems = new int[256];
+    private int _stripCount = 1;
+    private float _stripLeft;
+    private float _stripScale;
     private int _nextId = 1;
 
     internal ContactSystem(GameEngine engine)
@@ -171,40 +182,131 @@ public sealed class ContactSystem
         }
     }
 
+    // The sweep runs strip by strip: the shapes are dealt, in their sorted order, into vertical strips about
+    // one world unit wide over the x range they cover, and each strip is swept along y on its own. A pair that
+    // shares several strips is taken only in the strip where their overlap starts, and the pairs found are put
+    // back into the order one sweep over all shapes would have found them, so the reports come out as before.
+    // For a crowded band of traffic this tests only the neighbours across, not every shape level with another.
     private void FindTouching()
     {
         _touching.Clear();
+        _found.Clear();
         int tests = 0;
         Entry[] sorted = _sorted;
         int count = _sortedCount;
-        for (int i = 0; i < count; i++)
+        DealIntoStrips(sorted, count);
+        for (int s = 0; s < _stripCount; s++)
         {
-            ref Entry a = ref sorted[i];
-            for (int j = i + 1; j < count; j++)
+            int from = _stripStart[s];
+            int to = _stripStart[s + 1];
+            for (int p = from; p < to; p++)
             {
-                ref Entry b = ref sorted[j];
-                if (b.MinY > a.MaxY)
+                int i = _stripItems[p];
+                ref Entry a = ref sorted[i];
+                for (int q = p + 1; q < to; q++)
                 {
-                    break;
-                }
+                    int j = _stripItems[q];
+                    ref Entry b = ref sorted[j];
+                    if (b.MinY > a.MaxY)
+                    {
+                        break;
+                    }
 
-                if (b.MinX > a.MaxX || b.MaxX < a.MinX || (a.IsStatic && b.IsStatic) || a.Owner == b.Owner)
-                {
-                    continue;
-                }
+                    if (b.MinX > a.MaxX || b.MaxX < a.MinX || (a.IsStatic && b.IsStatic) || a.Owner == b.Owner ||
+                        StripOf(MathF.Max(a.MinX, b.MinX)) != s)
+                    {
+                        continue;
+                    }
 
-                tests++;
-                if (Overlap(a.Shape, b.Shape))
-                {
-                    Vector2 point = new(
-                        (MathF.Max(a.MinX, b.MinX) + MathF.Min(a.MaxX, b.MaxX)) * 0.5f,
-                        (MathF.Max(a.MinY, b.MinY) + MathF.Min(a.MaxY, b.MaxY)) * 0.5f);
-                    _touching.Add(a.Shape.Id < b.Shape.Id ? new Touch(a.Shape, b.Shape, point) : new Touch(b.Shape, a.Shape, point));
+                    tests++;
+                    if (Overlap(a.Shape, b.Shape))
+                    {
+                        Vector2 point = new(
+                            (MathF.Max(a.MinX, b.MinX) + MathF.Min(a.MaxX, b.MaxX)) * 0.5f,
+                            (MathF.Max(a.MinY, b.MinY) + MathF.Min(a.MaxY, b.MaxY)) * 0.5f);
+                        Touch touch = a.Shape.Id < b.Shape.Id ? new Touch(a.Shape, b.Shape, point) : new Touch(b.Shape, a.Shape, point);
+                        _found.Add(new Found(((long)i << 32) | (uint)j, touch));
+                    }
                 }
             }
         }
 
+        if (_stripCount > 1)
+        {
+            CollectionsMarshal.AsSpan(_found).Sort(static (x, y) => x.Order.CompareTo(y.Order));
+        }
+
+        for (int k = 0; k < _found.Count; k++)
+        {
+            _touching.Add(_found[k].Touch);
+        }
+
         LastNarrowTests = tests;
+    }
+
+    // Counts, then fills, each strip's list of shapes (indices into the sorted array, so each list is sorted too).
+    private void DealIntoStrips(Entry[] sorted, int count)
+    {
+        float left = float.MaxValue;
+        float right = float.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            left = MathF.Min(left, sorted[i].MinX);
+            right = MathF.Max(right, sorted[i].MaxX);
+        }
+
+        float range = right - left;
+        _stripCount = count == 0 || !float.IsFinite(range) ? 1 : Math.Clamp((int)MathF.Ceiling(range / StripWidth), 1, MaxStrips);
+        _stripLeft = count == 0 ? 0f : left;
+        _stripScale = _stripCount > 1 ? _stripCount / range : 0f;
+        if (_stripStart.Length < _stripCount + 1)
+        {
+            _stripStart = new int[_stripCount + 1];
+            _stripFill = new int[_stripCount];
+        }
+
+        Array.Clear(_stripStart, 0, _stripCount + 1);
+        int total = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int last = StripOf(sorted[i].MaxX);
+            for (int s = StripOf(sorted[i].MinX); s <= last; s++)
+            {
+                _stripStart[s + 1]++;
+                total++;
+            }
+        }
+
+        for (int s = 0; s < _stripCount; s++)
+        {
+            _stripStart[s + 1] += _stripStart[s];
+            _stripFill[s] = _stripStart[s];
+        }
+
+        if (_stripItems.Length < total)
+        {
+            _stripItems = new int[Math.Max(total, _stripItems.Length * 2)];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            int last = StripOf(sorted[i].MaxX);
+            for (int s = StripOf(sorted[i].MinX); s <= last; s++)
+            {
+                _stripItems[_stripFill[s]++] = i;
+            }
+        }
+    }
+
+    private int StripOf(float x)
+    {
+        if (_stripCount == 1)
+        {
+            return 0;
+        }
+
+        float at = (x - _stripLeft) * _stripScale;
+        return at <= 0f ? 0 : at >= _stripCount - 1 ? _stripCount - 1 : (int)at;
     }
 
     private void ReportBegin(Collider a, Collider b, bool trigger, Vector2 point)
@@ -378,6 +480,9 @@ public sealed class ContactSystem
     }
 
     private readonly record struct Touch(Collider A, Collider B, Vector2 Point);
+
+    // A touching pair and where a single sweep over all shapes would have met it (outer index, inner index).
+    private readonly record struct Found(long Order, Touch Touch);
 
     // A shape as the sweep sees it: its bounds side by side in one array, so the sweep reads memory in order.
     private readonly struct Entry

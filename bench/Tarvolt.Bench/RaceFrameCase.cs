@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tarvolt.Bench;
+
+/// <summary>
+/// The real race, headless: the median cost of one frame with the car at top speed among its traffic
+/// (<c>race_frame_us</c>), and the bytes the frame thread allocates per frame over 10,000 frames of play after
+/// the warm-up (<c>race_alloc_bytes_per_frame</c>), every frame of play counted, crashes and all.
+/// </summary>
+internal sealed class RaceFrameCase : IBenchCase
+{
+    private const int WarmUpFrames = 1800;
+    private const int MeasuredFrames = 10_000;
+
+    public string Name => "race";
+
+    public void Run(BenchOptions options, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        RaceStage stage = RaceStage.Start(seed: 1, traffic: true);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            stage.BeforeFrame();
+            stage.Frame();
+        }
+
+        long[] topSpeed = new long[MeasuredFrames];
+        int timed = 0;
+        long allocated = 0;
+        int inPlay = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        for (int guard = 0; inPlay < MeasuredFrames && guard < MeasuredFrames * 2; guard++)
+        {
+            stage.BeforeFrame();
+            bool fast = stage.AtTopSpeed;
+            bool playing = Tarvolt.Game.GameRules.GameManager.Instance?.GetGameState() == true;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            stage.Frame();
+            long ticks = Stopwatch.GetTimestamp() - start;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (playing)
+            {
+                inPlay++;
+                allocated += bytes;
+            }
+
+            if (fast && stage.AtTopSpeed)
+            {
+                topSpeed[timed++] = ticks;
+            }
+        }
+
+        if (inPlay < MeasuredFrames || timed < MeasuredFrames / 2 || stage.Engine.ExceptionCount != 0)
+        {
+            throw new InvalidOperationException($"the race broke down while it was measured ({inPlay} frames in play, {timed} at top speed)");
+        }
+
+        double median = Median(topSpeed.AsSpan(0, timed)) * 1_000_000.0 / Stopwatch.Frequency;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_us {median:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_alloc_bytes_per_frame {allocated / (double)inPlay:0.##}"));
+    }
+
+    private static double Median(Span<long> values)
+    {
+        values.Sort();
+        int mid = values.Length / 2;
+        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
+    }
+}
