@@ -14,8 +14,8 @@ internal static class HudPictures
     private const int PanelTitleRows = 150;
     private const int PanelBottomRows = 90;
 
-    /// <summary>The panel's diagonal stripes repeat every 26 · √2 rows down: cuts of a whole number of repeats do not show.</summary>
-    private const float PanelStripeRows = 36.7696f;
+    /// <summary>Rows over which the kept top of the panel blends into its kept bottom, so that the cut does not show.</summary>
+    private const int PanelBlendRows = 48;
 
     private static readonly Dictionary<(int W, int H), Picture> s_cards = new();
     private static readonly Dictionary<(int W, int H), Picture> s_badges = new();
@@ -37,14 +37,6 @@ internal static class HudPictures
     {
         Picture panel = GameAssets.Art.Panel;
         int rows = (int)MathF.Round(height * panel.Width / width);
-        if (rows >= panel.Height || rows < PanelTitleRows + PanelBottomRows)
-        {
-            return panel;
-        }
-
-        // Drop whole repeats of the stripes; the card then draws its picture a hair taller or shorter.
-        float repeats = MathF.Round((panel.Height - rows) / PanelStripeRows);
-        rows = panel.Height - (int)MathF.Round(repeats * PanelStripeRows);
         if (rows >= panel.Height || rows < PanelTitleRows + PanelBottomRows)
         {
             return panel;
@@ -78,14 +70,30 @@ internal static class HudPictures
         }
     }
 
-    // The top of the panel with as much of its plain middle as there is room for, then its bottom rows.
+    // The top of the panel with as much of its plain middle as there is room for, then its bottom rows; about
+    // the cut each row is a blend of the row it continues from above and the row it continues from below.
     private static Picture Cut(Picture panel, int rows)
     {
         var card = new Picture(panel.Width, rows, panel.Name + "-" + rows);
         int stride = panel.Width * 4;
-        int keepTop = rows - PanelBottomRows;
-        Array.Copy(panel.Pixels, 0, card.Pixels, 0, keepTop * stride);
-        Array.Copy(panel.Pixels, (panel.Height - PanelBottomRows) * stride, card.Pixels, keepTop * stride, PanelBottomRows * stride);
+        int dropped = panel.Height - rows;
+        int cut = rows - PanelBottomRows;
+        int blendFrom = Math.Max(PanelTitleRows, cut - (PanelBlendRows / 2));
+        int blendTo = cut + (PanelBlendRows / 2);
+        Array.Copy(panel.Pixels, 0, card.Pixels, 0, blendFrom * stride);
+        for (int y = blendFrom; y < blendTo; y++)
+        {
+            float t = (y - blendFrom + 0.5f) / (blendTo - blendFrom);
+            int above = y * stride;
+            int below = (y + dropped) * stride;
+            int to = y * stride;
+            for (int i = 0; i < stride; i++)
+            {
+                card.Pixels[to + i] = (byte)MathF.Round((panel.Pixels[above + i] * (1f - t)) + (panel.Pixels[below + i] * t));
+            }
+        }
+
+        Array.Copy(panel.Pixels, (blendTo + dropped) * stride, card.Pixels, blendTo * stride, (rows - blendTo) * stride);
         return card;
     }
 

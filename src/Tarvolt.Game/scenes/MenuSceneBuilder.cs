@@ -9,9 +9,9 @@ using Tarvolt.Game.Screens;
 namespace Tarvolt.Game.Scenes;
 
 /// <summary>
-/// Builds scene 0, the main menu: the title, the best score, the two level buttons with the pointer, the
-/// play button, the audio switch, rate and share, and the feedback, quit and loading panels, with every
-/// button bound to <see cref="MainMenu"/>. Sizes are in <see cref="MenuLayout"/>.
+/// Builds scene 0, the main menu on the painted sunset road: the logo, the best score, the two level buttons
+/// with the pointer, the play button, the audio switch, rate and share, and the feedback, quit and loading
+/// panels, with every button bound to <see cref="MainMenu"/>. Sizes are in <see cref="MenuLayout"/>.
 /// </summary>
 public static class MenuSceneBuilder
 {

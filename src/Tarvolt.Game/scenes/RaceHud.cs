@@ -40,12 +40,15 @@ public static class RaceHud
         BuildFooter(engine, root, gui);
         BuildHint(engine, root, gui);
         BuildTopRow(engine, root, gui);
-        BuildNotices(engine, root, gui);
+        NoticeMotion emptyFuel = BuildNotices(engine, root, gui);
         BuildSplashStart(engine, root, gui);
         BuildGameOverPanel(engine, root, gui);
         BuildRevivePanel(engine, root, gui);
         BuildPausePanel(engine, root, gui);
         BuildSplashEnd(engine, root, gui);
+
+        // The out-of-fuel notice would show through the cards of the panels that follow it.
+        emptyFuel.fadesUnder = [gui.rewardVideoPanel!, gui.gameOverPanel!];
     }
 
     private static void BuildFooter(GameEngine engine, Transform root, GUIManager gui)
@@ -117,7 +120,7 @@ public static class RaceHud
         UiKit.AtTop(pause, HudLayout.PauseTop, HudLayout.PauseButton);
     }
 
-    private static void BuildNotices(GameEngine engine, Transform root, GUIManager gui)
+    private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
     {
         SceneObject screen = root.SceneObject;
         UiImage bonus = Notice(engine, root, "PointsBonus", Art.BonusNotice, HudLayout.PointsBonus);
@@ -141,7 +144,7 @@ public static class RaceHud
         UiImage empty = Notice(engine, root, "EmptyFuelBox", Art.OutOfFuelNotice, HudLayout.EmptyFuel);
         UiKit.At(empty, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.EmptyFuel);
         gui.emptyFuelBox = empty.SceneObject;
-        UiKit.Motion(screen, empty.SceneObject);
+        return UiKit.Motion(screen, empty.SceneObject);
     }
 
     private static UiImage Notice(GameEngine engine, Transform root, string name, Picture picture, Vector2 size)
@@ -204,8 +207,8 @@ public static class RaceHud
         // feed has games to show.
         UiImage group = UiKit.Picture(engine, card, "MoreGames", HudPictures.Badge(HudLayout.MoreGamesGroup.X, HudLayout.MoreGamesGroup.Y));
         UiKit.AtTop(group, HudLayout.GameOverCard.Y + HudLayout.MoreGamesGap, HudLayout.MoreGamesGroup);
-        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 10f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
-        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 50f, HudLayout.MoreGamesStrip);
+        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 14f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
+        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 54f, HudLayout.MoreGamesStrip);
         HorizontalLayout tiles = content.SceneObject.AddComponent<HorizontalLayout>();
         tiles.CellSize = HudLayout.MoreGamesTile;
         tiles.Spacing = HudLayout.MoreGamesSpacing;

@@ -19,7 +19,6 @@ internal static class UiKit
     public static readonly Color Label = Color.FromHex(0xC9D6EA);
     public static readonly Color Gold = Color.FromHex(0xFFD34D);
     public static readonly Color Warning = Color.FromHex(0xFF5A4E);
-    public static readonly Color Cyan = Color.FromHex(0x7FEBFF);
 
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

@@ -37,6 +37,9 @@ public sealed class NoticeMotion : Component
     /// <summary>The notice changes size about its pivot.</summary>
     public bool grow = true;
 
+    /// <summary>Panels the notice fades away under while one of them is up (it would show through their cards).</summary>
+    public SceneObject[] fadesUnder = [];
+
     private UiImage[] _images = [];
     private Color[] _imageColours = [];
     private UiText[] _texts = [];
@@ -44,6 +47,7 @@ public sealed class NoticeMotion : Component
     private bool _shown;
     private bool _atRest;
     private double _shownAt;
+    private float _uncovered = 1f;
 
     protected override void OnStart() => Collect();
 
@@ -57,6 +61,7 @@ public sealed class NoticeMotion : Component
         if (!target.ActiveSelf)
         {
             _shown = false;
+            _uncovered = 1f;
             if (!_atRest)
             {
                 Pose(0f, 1f);
@@ -74,6 +79,8 @@ public sealed class NoticeMotion : Component
         }
 
         _atRest = false;
+        float step = Engine.DeltaTime / EaseSeconds;
+        _uncovered = Math.Clamp(Covered() ? _uncovered - step : _uncovered + step, 0f, 1f);
         float t = (float)(Engine.Clock.Time - _shownAt);
         float easedIn = Math.Clamp(t / EaseSeconds, 0f, 1f);
         float left = Math.Clamp((shownFor - t) / EaseSeconds, 0f, 1f);
@@ -97,7 +104,7 @@ public sealed class NoticeMotion : Component
 
         if (fade)
         {
-            float alpha = inward * left;
+            float alpha = inward * left * _uncovered;
             for (int i = 0; i < _images.Length; i++)
             {
                 Color c = _imageColours[i];
@@ -110,6 +117,19 @@ public sealed class NoticeMotion : Component
                 _texts[i].Color = c.WithAlpha(c.A * alpha);
             }
         }
+    }
+
+    private bool Covered()
+    {
+        for (int i = 0; i < fadesUnder.Length; i++)
+        {
+            if (fadesUnder[i] is { ActiveSelf: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Overshoots a little before it settles: the notice lands with a bounce.

@@ -77,4 +77,21 @@ public sealed class NoticeMotionTests
         Assert.InRange(game.Engine.Clock.Time, 2.0, 2.0 + (3.0 / 60.0));
         Assert.InRange(last, 0f, 0.15f);
     }
+
+    [Fact]
+    public void The_out_of_fuel_notice_stays_up_under_the_game_over_panel_but_fades_away_there()
+    {
+        using var game = new GameFixture(quietTraffic: true);
+        game.StartRun();
+        GUIManager gui = game.Race.Gui;
+        UiImage notice = gui.emptyFuelBox!.GetComponent<UiImage>()!;
+        game.Race.GameManager.GameOver();
+        game.RunSeconds(1.6);
+        Assert.Equal(1f, notice.Color.A);
+
+        game.RunSeconds(3);
+        Assert.True(gui.gameOverPanel!.ActiveSelf);
+        Assert.True(gui.emptyFuelBox.ActiveSelf);
+        Assert.Equal(0f, notice.Color.A);
+    }
 }
