@@ -14,6 +14,8 @@ public static class TarvoltGame
     public const int MenuScene = 0;
     public const int RaceScene = 1;
 
+    private static int? s_pendingLevel;
+
     /// <summary>The settings of the running game (what the command line asked for).</summary>
     public static GameOptions Options { get; private set; } = new();
 
@@ -27,9 +29,33 @@ public static class TarvoltGame
         SaveManager.FileSystem = engine.Services.Files;
         SaveManager.Events = engine.Events;
         Constant.SetStoreHost(options.StoreHost);
+
+        // The course and level asked for at start-up are those of the first race. The course is not saved, so
+        // it can be set now; the level is saved, so it is set once the menu has read the save file.
+        if (options.Course is int course)
+        {
+            SaveManager.courseIndex = course;
+        }
+
+        s_pendingLevel = options.Level;
+        if (firstScene != MenuScene)
+        {
+            TakeStartLevel();
+        }
+
         engine.RegisterScene(MenuScene, MenuSceneBuilder.Build);
         engine.RegisterScene(RaceScene, RaceSceneBuilder.Build);
         engine.LoadScene(firstScene);
+    }
+
+    /// <summary>Applies the level asked for at start-up, once (the menu calls this after reading the save file).</summary>
+    public static void TakeStartLevel()
+    {
+        if (s_pendingLevel is int level)
+        {
+            SaveManager.level = level;
+            s_pendingLevel = null;
+        }
     }
 
     /// <summary>
@@ -39,6 +65,7 @@ public static class TarvoltGame
     public static void ResetProcessState()
     {
         SaveManager.ResetToStartValues();
+        s_pendingLevel = null;
         GameManager.Instance = null;
         PlayerManager.Instance = null;
         GUIManager.Instance = null;

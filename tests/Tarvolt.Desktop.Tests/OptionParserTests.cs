@@ -26,6 +26,8 @@ public class OptionParserTests
         { ["--autoplay", "--autoplay-end", "quit"], o => o.Autoplay && o.AutoplayEnd == AutoplayEnd.Quit },
         { ["--autoplay-end", "home"], o => !o.Autoplay && o.AutoplayEnd == AutoplayEnd.Home },
         { ["--seed", "1", "--seed", "2"], o => o.Seed == 2 },
+        { ["--pose", "gameover"], o => o.Pose == "gameover" && RunSetup.SeedFor(o) == RunSetup.PoseSeed },
+        { ["--pose", "course2", "--seed", "9"], o => o.Pose == "course2" && RunSetup.SeedFor(o) == 9 },
         { ["--help"], o => o.ShowHelp },
     };
 
@@ -56,7 +58,10 @@ public class OptionParserTests
     [InlineData(new[] { "--window", "10x10" }, "--window wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--store-host", "evil.example/x?id=1" }, "--store-host wants a plain host name")]
     [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--pose", "course4" }, "--pose wants menu|course0|course1|course2|course3|pause|revive|gameover")]
+    [InlineData(new[] { "--pose", "pause", "--autoplay" }, "--pose and --autoplay both drive the game")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
     {
         OptionParseResult result = OptionParser.Parse(args);
@@ -94,7 +99,7 @@ public class OptionParserTests
         [
             "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--screenshot", "--window",
             "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
-            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end",
+            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--pose",
         ];
         Assert.Equal(names.Length + 1, lines.Length);
         foreach (string name in names)

@@ -17,6 +17,7 @@ namespace Tarvolt.Desktop.Tests;
 /// letterbox bars of a window that is wider than 9:16. On the way it releases a texture nothing shows any
 /// more, moves the mouse, and watches that a steady frame allocates nothing.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private const int WindowWidth = 800;

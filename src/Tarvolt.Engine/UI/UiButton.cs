@@ -12,6 +12,9 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button's own pictures show its focus and its press: the host draws no ring or shade over it.</summary>
+    public bool DrawsOwnStates { get; set; }
+
     public bool IsFocused => SceneObject.IsLive && Engine.Ui.Focused == this;
 
     /// <summary>True while the pointer holds the button down (for the pressed look).</summary>

@@ -104,7 +104,8 @@ public static class Constant
 
     private static string StoreLink(string host) => "https://" + host + "/store/apps/details?id=" + ApplicationId;
 
-    private static bool IsPlainHost(string? host)
+    /// <summary>True for a host the store link may point at (see <see cref="SetStoreHost"/>).</summary>
+    public static bool IsPlainHost(string? host)
     {
         if (string.IsNullOrEmpty(host) || host.Length > 260)
         {

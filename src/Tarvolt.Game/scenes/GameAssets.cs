@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Art.Sound;
 
 namespace Tarvolt.Game.Scenes;
@@ -10,8 +11,17 @@ public static class GameAssets
 {
     private static readonly Lazy<SoundBook> s_sounds = new(SoundBook.Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    private static readonly Lazy<ArtBook> s_art = new(ArtBook.Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static SoundBook Sounds => s_sounds.Value;
 
-    /// <summary>Makes everything now (the program calls this at start-up, before the first frame).</summary>
-    public static void Prepare() => _ = Sounds;
+    public static ArtBook Art => s_art.Value;
+
+    /// <summary>Makes everything now, the pictures and the sounds side by side (the program calls this at start-up).</summary>
+    public static void Prepare()
+    {
+        Task sounds = Task.Run(() => _ = Sounds);
+        _ = Art;
+        sounds.Wait();
+    }
 }

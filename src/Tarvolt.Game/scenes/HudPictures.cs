@@ -1,94 +1,126 @@
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Game.Art;
 
 namespace Tarvolt.Game.Scenes;
 
 /// <summary>
-/// Simple white pictures the screens tint: the steering hint arrows, the menu's level pointer and the audio
-/// switch's two faces. Painted once; the art pass replaces them at the same rectangles.
+/// The few pictures the screens compose from the art book's skin at sizes of their own: panel cards cut from
+/// the painted panel to a card's height, badges in the skin's navy and cyan at any size, the shade behind the
+/// race's top row and the footer strip. Each is painted once per size and shared.
 /// </summary>
 internal static class HudPictures
 {
-    private const int Size = 128;
-    private static readonly Rgba White = new(255, 255, 255, 255);
+    /// <summary>Rows of the painted panel always kept: its title band at the top, its corners at the bottom.</summary>
+    private const int PanelTitleRows = 150;
+    private const int PanelBottomRows = 90;
 
-    private static readonly Lazy<Picture> s_right = new(() => Paint("arrow-right", static (x, y) => InTriangle(x, y, 28f, 16f, 28f, 112f, 112f, 64f)));
-    private static readonly Lazy<Picture> s_left = new(() => Paint("arrow-left", static (x, y) => InTriangle(Size - x, y, 28f, 16f, 28f, 112f, 112f, 64f)));
-    private static readonly Lazy<Picture> s_audioOn = new(() => Paint("audio-on", static (x, y) => Speaker(x, y) || Waves(x, y)));
-    private static readonly Lazy<Picture> s_audioOff = new(() => Paint("audio-off", static (x, y) => Speaker(x, y) || Cross(x, y)));
+    /// <summary>Rows over which the kept top of the panel blends into its kept bottom, so that the cut does not show.</summary>
+    private const int PanelBlendRows = 48;
 
-    public static Picture ArrowRight => s_right.Value;
+    private static readonly Dictionary<(int W, int H), Picture> s_cards = new();
+    private static readonly Dictionary<(int W, int H), Picture> s_badges = new();
+    private static readonly Lazy<Picture> s_topShade = new(PaintTopShade);
+    private static readonly Lazy<Picture> s_footer = new(PaintFooter);
 
-    public static Picture ArrowLeft => s_left.Value;
+    /// <summary>A vertical shade, dark at its top and clear at its bottom: it keeps the top row readable on every course.</summary>
+    public static Picture TopShade => s_topShade.Value;
 
-    public static Picture AudioOn => s_audioOn.Value;
+    /// <summary>The strip along the bottom of the race screen: navy with a cyan edge on top.</summary>
+    public static Picture Footer => s_footer.Value;
 
-    public static Picture AudioOff => s_audioOff.Value;
-
-    private static Picture Paint(string name, Func<float, float, bool> inside)
+    /// <summary>
+    /// The painted panel for a card of <paramref name="width"/> × <paramref name="height"/> layout units at the
+    /// panel's own scale: a shorter card keeps the panel's title band and corners and drops rows from its
+    /// middle; a taller one stretches the panel.
+    /// </summary>
+    public static Picture PanelCard(float width, float height)
     {
-        var picture = new Picture(Size, Size, name);
-        for (int y = 0; y < Size; y++)
+        Picture panel = GameAssets.Art.Panel;
+        int rows = (int)MathF.Round(height * panel.Width / width);
+        if (rows >= panel.Height || rows < PanelTitleRows + PanelBottomRows)
         {
-            for (int x = 0; x < Size; x++)
+            return panel;
+        }
+
+        lock (s_cards)
+        {
+            if (!s_cards.TryGetValue((panel.Width, rows), out Picture? card))
             {
-                if (inside(x + 0.5f, y + 0.5f))
-                {
-                    picture.SetPixel(x, y, White);
-                }
+                card = Cut(panel, rows);
+                s_cards[(panel.Width, rows)] = card;
+            }
+
+            return card;
+        }
+    }
+
+    /// <summary>A rounded navy badge with the skin's cyan edge, painted at exactly this size in layout units.</summary>
+    public static Picture Badge(float width, float height)
+    {
+        var key = ((int)MathF.Round(width), (int)MathF.Round(height));
+        lock (s_badges)
+        {
+            if (!s_badges.TryGetValue(key, out Picture? badge))
+            {
+                badge = PaintBadge(key.Item1, key.Item2);
+                s_badges[key] = badge;
+            }
+
+            return badge;
+        }
+    }
+
+    // The top of the panel with as much of its plain middle as there is room for, then its bottom rows; about
+    // the cut each row is a blend of the row it continues from above and the row it continues from below.
+    private static Picture Cut(Picture panel, int rows)
+    {
+        var card = new Picture(panel.Width, rows, panel.Name + "-" + rows);
+        int stride = panel.Width * 4;
+        int dropped = panel.Height - rows;
+        int cut = rows - PanelBottomRows;
+        int blendFrom = Math.Max(PanelTitleRows, cut - (PanelBlendRows / 2));
+        int blendTo = cut + (PanelBlendRows / 2);
+        Array.Copy(panel.Pixels, 0, card.Pixels, 0, blendFrom * stride);
+        for (int y = blendFrom; y < blendTo; y++)
+        {
+            float t = (y - blendFrom + 0.5f) / (blendTo - blendFrom);
+            int above = y * stride;
+            int below = (y + dropped) * stride;
+            int to = y * stride;
+            for (int i = 0; i < stride; i++)
+            {
+                card.Pixels[to + i] = (byte)MathF.Round((panel.Pixels[above + i] * (1f - t)) + (panel.Pixels[below + i] * t));
             }
         }
 
-        return picture;
+        Array.Copy(panel.Pixels, (blendTo + dropped) * stride, card.Pixels, blendTo * stride, (rows - blendTo) * stride);
+        return card;
     }
 
-    private static bool InTriangle(float px, float py, float ax, float ay, float bx, float by, float cx, float cy)
+    private static Picture PaintBadge(int w, int h)
     {
-        float d1 = Side(px, py, ax, ay, bx, by);
-        float d2 = Side(px, py, bx, by, cx, cy);
-        float d3 = Side(px, py, cx, cy, ax, ay);
-        bool negative = d1 < 0f || d2 < 0f || d3 < 0f;
-        bool positive = d1 > 0f || d2 > 0f || d3 > 0f;
-        return !(negative && positive);
+        var c = new Canvas(w, h, "badge-" + w + "x" + h);
+        float r = MathF.Min(h - 8f, 56f) * 0.5f;
+        c.Shadow(c.NewShape().RoundRect(4f, 4f, w - 8f, h - 8f, r), 2f, 3f, 3f, Ink.Hex(0x000000, 120));
+        c.FillRoundRect(3f, 3f, w - 6f, h - 7f, r + 1f, Ink.Hex(0x0B1230));
+        c.FillRoundRect(6f, 6f, w - 12f, h - 13f, r - 2f, Paint.Linear(0f, 6f, 0f, h - 7f, Ink.Hex(0x27304F, 242), Ink.Hex(0x070B1E, 240)));
+        c.StrokeRoundRect(6f, 6f, w - 12f, h - 13f, r - 2f, 2.5f, Ink.Hex(0x36E0FF));
+        c.FillRoundRect(14f, 9f, w - 28f, MathF.Min((h - 13f) * 0.35f, 24f), r * 0.5f, Ink.Hex(0xFFFFFF, 22));
+        return c.Picture;
     }
 
-    private static float Side(float px, float py, float ax, float ay, float bx, float by) =>
-        ((px - bx) * (ay - by)) - ((ax - bx) * (py - by));
-
-    // The speaker: a box and a cone opening to the right.
-    private static bool Speaker(float x, float y)
+    private static Picture PaintTopShade()
     {
-        if (x >= 14f && x <= 38f && y >= 46f && y <= 82f)
-        {
-            return true;
-        }
-
-        return x >= 38f && x <= 66f && MathF.Abs(y - 64f) <= 18f + ((x - 38f) * 1.3f);
+        var c = new Canvas(4, 64, "top-shade");
+        c.FillRect(0f, 0f, 4f, 64f, Paint.Linear(0f, 0f, 0f, 64f, (0f, Ink.Hex(0x050814, 170)), (0.55f, Ink.Hex(0x050814, 90)), (1f, Ink.Hex(0x050814, 0))));
+        return c.Picture;
     }
 
-    // Two sound waves to the right of the cone.
-    private static bool Waves(float x, float y)
+    private static Picture PaintFooter()
     {
-        float dx = x - 62f;
-        float dy = y - 64f;
-        if (dx <= 0f || MathF.Abs(dy) > dx * 1.4f)
-        {
-            return false;
-        }
-
-        float r = MathF.Sqrt((dx * dx) + (dy * dy));
-        return (r >= 20f && r <= 29f) || (r >= 40f && r <= 49f);
-    }
-
-    // A cross to the right of the cone: the sound is off.
-    private static bool Cross(float x, float y)
-    {
-        if (x < 78f || x > 118f || y < 44f || y > 84f)
-        {
-            return false;
-        }
-
-        float u = x - 98f;
-        float v = y - 64f;
-        return MathF.Abs(u - v) <= 6f || MathF.Abs(u + v) <= 6f;
+        var c = new Canvas(4, 64, "footer");
+        c.FillRect(0f, 0f, 4f, 64f, Paint.Linear(0f, 0f, 0f, 64f, Ink.Hex(0x1A2550, 235), Ink.Hex(0x070B1E, 245)));
+        c.FillRect(0f, 0f, 4f, 3f, Ink.Hex(0x36E0FF));
+        return c.Picture;
     }
 }

@@ -2,23 +2,28 @@ using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Screens;
+using Tarvolt.Game.World;
 
 namespace Tarvolt.Game.Scenes;
 
 /// <summary>
 /// The race scene's screen layer under the screen root: the top row (fuel and its gauge, speed, pause,
-/// score), the footer strip, the steering hint, the notices, the course title and the course-end curtain,
-/// and the pause, revive and game-over panels; every button bound to the screen's operations. Later
-/// children draw over earlier ones, so the panels come last. Sizes are in <see cref="HudLayout"/>.
+/// score) over a shade, the footer strip, the steering hint, the notices, the course title and the
+/// course-end curtain, and the pause, revive and game-over panels; every button bound to the screen's
+/// operations. Later children draw over earlier ones, so the panels come last. Sizes are in
+/// <see cref="HudLayout"/>; the pictures are the art book's.
 /// </summary>
 /// <remarks>
 /// The petrol bonus and checkpoint notices belong to a place in the world. They are widgets of this layer
 /// all the same, pinned over their world position through the camera (<see cref="WorldPin"/>): so they
-/// use the screen's outlined text and stay sharp and readable over every course.
+/// draw over the traffic and stay sharp at every screen size.
 /// </remarks>
 public static class RaceHud
 {
+    private static ArtBook Art => GameAssets.Art;
+
     public static void Build(RaceScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -35,17 +40,20 @@ public static class RaceHud
         BuildFooter(engine, root, gui);
         BuildHint(engine, root, gui);
         BuildTopRow(engine, root, gui);
-        BuildNotices(engine, root, gui);
+        NoticeMotion emptyFuel = BuildNotices(engine, root, gui);
         BuildSplashStart(engine, root, gui);
         BuildGameOverPanel(engine, root, gui);
         BuildRevivePanel(engine, root, gui);
         BuildPausePanel(engine, root, gui);
         BuildSplashEnd(engine, root, gui);
+
+        // The out-of-fuel notice would show through the cards of the panels that follow it.
+        emptyFuel.fadesUnder = [gui.rewardVideoPanel!, gui.gameOverPanel!];
     }
 
     private static void BuildFooter(GameEngine engine, Transform root, GUIManager gui)
     {
-        UiImage footer = UiKit.Image(engine, root, "Footer", UiKit.Badge);
+        UiImage footer = UiKit.Picture(engine, root, "Footer", HudPictures.Footer);
         UiRect rect = footer.SceneObject.GetComponent<UiRect>()!;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
@@ -59,16 +67,15 @@ public static class RaceHud
     {
         UiRect group = UiKit.Rect(engine, root, "MoveArrows").Stretch();
         gui.moveArrowGroup = group.SceneObject;
-        gui.moveLeftArrow = HintArrow(engine, group.Transform, "Left", HudPictures.ArrowLeft, HudLayout.HintLeftAnchor);
-        gui.moveRightArrow = HintArrow(engine, group.Transform, "Right", HudPictures.ArrowRight, HudLayout.HintRightAnchor);
+        gui.moveLeftArrow = HintArrow(engine, group.Transform, "Left", Art.Icon(IconKind.ArrowLeft), HudLayout.HintLeftAnchor);
+        gui.moveRightArrow = HintArrow(engine, group.Transform, "Right", Art.Icon(IconKind.ArrowRight), HudLayout.HintRightAnchor);
         group.SceneObject.SetActive(false);
     }
 
     private static UiImage HintArrow(GameEngine engine, Transform parent, string name, Picture picture, Vector2 anchor)
     {
-        UiImage arrow = UiKit.At(UiKit.Image(engine, parent, name, new Color(1f, 1f, 1f, 0.9f)), anchor, Vector2.Zero, HudLayout.HintArrow);
-        arrow.Picture = picture;
-        arrow.PreserveAspect = true;
+        UiImage arrow = UiKit.At(UiKit.Picture(engine, parent, name, picture, preserveAspect: true), anchor, Vector2.Zero, HudLayout.HintArrow);
+        arrow.Color = new Color(1f, 1f, 1f, 0.9f);
         return arrow;
     }
 
@@ -76,95 +83,135 @@ public static class RaceHud
     {
         float m = HudLayout.Margin;
 
+        // The shade holds the whole row: the row's badges and texts read the same over every course.
+        UiImage shade = UiKit.Picture(engine, root, "TopShade", HudPictures.TopShade);
+        UiRect band = shade.SceneObject.GetComponent<UiRect>()!;
+        band.AnchorMin = new Vector2(0f, 1f);
+        band.AnchorMax = Vector2.One;
+        band.Pivot = new Vector2(0.5f, 1f);
+        band.AnchoredPosition = Vector2.Zero;
+        band.SizeDelta = new Vector2(0f, HudLayout.TopShadeHeight);
+        Transform row = shade.Transform;
+
         // Fuel: label and counter side by side, the gauge under them.
-        UiImage fuel = UiKit.Image(engine, root, "FuelBadge", UiKit.Badge);
-        Corner(fuel, new Vector2(0f, 1f), new Vector2(m, -m), HudLayout.FuelBadge);
-        Corner(UiKit.Text(engine, fuel.Transform, "FuelLabel", "FUEL", UiLayout.LabelFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 1f), new Vector2(12f, -14f), HudLayout.FuelLabel);
-        gui.fuelTime = Corner(UiKit.Text(engine, fuel.Transform, "FuelTime", "100", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 1f), new Vector2(-12f, -4f), HudLayout.FuelValue);
-        UiImage track = Corner(UiKit.Image(engine, fuel.Transform, "FuelGaugeBack", UiKit.GaugeBack), new Vector2(0.5f, 0f), new Vector2(0f, 14f), HudLayout.FuelGauge);
-        UiImage gauge = UiKit.Image(engine, track.Transform, "FuelGauge", UiKit.Gauge);
-        gauge.SceneObject.GetComponent<UiRect>()!.Stretch();
+        UiImage fuel = UiKit.Picture(engine, row, "FuelBadge", HudPictures.Badge(HudLayout.FuelBadge.X, HudLayout.FuelBadge.Y));
+        UiKit.Corner(fuel, new Vector2(0f, 1f), new Vector2(m, -m), HudLayout.FuelBadge);
+        UiKit.Corner(UiKit.Text(engine, fuel.Transform, "FuelLabel", "FUEL", UiLayout.LabelFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 1f), new Vector2(20f, -12f), HudLayout.FuelLabel);
+        gui.fuelTime = UiKit.Corner(UiKit.Text(engine, fuel.Transform, "FuelTime", "100", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 1f), new Vector2(-20f, -6f), HudLayout.FuelValue);
+        UiImage frame = UiKit.At(UiKit.Picture(engine, fuel.Transform, "FuelGaugeFrame", Art.FuelGaugeFrame), new Vector2(0.5f, 0f), new Vector2(0f, 12f + (HudLayout.FuelGauge.Y * 0.5f)), HudLayout.FuelGauge);
+        UiImage gauge = UiKit.Picture(engine, frame.Transform, "FuelGauge", Art.FuelGaugeFill);
+        Vector2 inset = HudLayout.FuelSlotInset * HudLayout.FuelGauge;
+        gauge.SceneObject.GetComponent<UiRect>()!.Stretch(inset.X, inset.Y, inset.X, inset.Y);
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = 1f;
         gui.fuelImg = gauge;
 
-        UiImage speed = UiKit.Image(engine, root, "SpeedBadge", UiKit.Badge);
-        Corner(speed, new Vector2(0f, 1f), new Vector2(m, -HudLayout.SpeedBadgeTop), HudLayout.SpeedBadge);
-        Corner(UiKit.Text(engine, speed.Transform, "SpeedLabel", "KM/H", UiLayout.LabelFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 1f), new Vector2(12f, -28f), HudLayout.SpeedLabel);
-        gui.speed = Corner(UiKit.Text(engine, speed.Transform, "Speed", "000", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 1f), new Vector2(-12f, -18f), HudLayout.SpeedValue);
+        // Speed: the dial is painted on the badge's left, the figures go on its right.
+        UiImage speed = UiKit.Picture(engine, row, "SpeedBadge", Art.SpeedBadge);
+        UiKit.Corner(speed, new Vector2(0f, 1f), new Vector2(m, -HudLayout.SpeedBadgeTop), HudLayout.SpeedBadge);
+        gui.speed = UiKit.Corner(UiKit.Text(engine, speed.Transform, "Speed", "000", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), HudLayout.SpeedValue);
 
-        UiImage score = UiKit.Image(engine, root, "ScoreBadge", UiKit.Badge);
-        Corner(score, new Vector2(1f, 1f), new Vector2(-m, -m), HudLayout.ScoreBadge);
-        UiKit.AtTop(UiKit.Text(engine, score.Transform, "ScoreLabel", "SCORE", UiLayout.LabelFont, UiKit.Label), 8f, HudLayout.ScoreLabel);
-        gui.score = UiKit.AtTop(UiKit.Text(engine, score.Transform, "Score", "000000", UiLayout.NumberFont, UiKit.Gold), 48f, HudLayout.ScoreValue);
+        // Score: the star is painted on the badge's left, the figures go on its right.
+        UiImage score = UiKit.Picture(engine, row, "ScoreBadge", Art.ScoreBadge);
+        UiKit.Corner(score, new Vector2(1f, 1f), new Vector2(-m, -m), HudLayout.ScoreBadge);
+        gui.score = UiKit.Corner(UiKit.Text(engine, score.Transform, "Score", "000000", HudLayout.ScoreFont, UiKit.Gold, TextAlign.Right), new Vector2(1f, 0.5f), new Vector2(-HudLayout.ScoreInset, 0f), HudLayout.ScoreValue);
 
-        UiButton pause = UiKit.Button(engine, root, "PauseButton", "II", UiKit.Badge, gui.ShowPausePanel, UiLayout.NumberFont);
-        UiKit.AtTop(pause, m, HudLayout.PauseButton);
+        (UiButton pause, _) = UiKit.IconButton(engine, row, "PauseButton", IconKind.Pause, gui.ShowPausePanel);
+        UiKit.AtTop(pause, HudLayout.PauseTop, HudLayout.PauseButton);
     }
 
-    private static void BuildNotices(GameEngine engine, Transform root, GUIManager gui)
+    private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
     {
-        UiImage bonus = Notice(engine, root, "PointsBonus", "+1000", UiLayout.NumberFont, UiKit.Gold, HudLayout.PointsBonus);
+        SceneObject screen = root.SceneObject;
+        UiImage bonus = Notice(engine, root, "PointsBonus", Art.BonusNotice, HudLayout.PointsBonus);
         bonus.SceneObject.AddComponent<WorldPin>();
         gui.pointsBonus = bonus.SceneObject;
+        UiKit.Motion(screen, bonus.SceneObject, HudLayout.PointsBonusShown);
 
-        UiImage checkPoint = Notice(engine, root, "CheckPointBox", "CHECKPOINT", HudLayout.CheckPointFont, UiKit.Gold, HudLayout.CheckPoint);
+        UiImage checkPoint = Notice(engine, root, "CheckPointBox", Art.CheckpointNotice, HudLayout.CheckPoint);
         checkPoint.SceneObject.AddComponent<WorldPin>();
         gui.checkPointBox = checkPoint.SceneObject;
         var at = new Vector3(0f, HudLayout.CheckPointWorldY, 0f);
         gui.checkPointPositionArray = [at, at, at];
+        UiKit.Motion(screen, checkPoint.SceneObject, HudLayout.CheckPointShown);
 
-        UiImage goal = Notice(engine, root, "GoalBox", "GOAL!", HudLayout.GoalFont, UiKit.Gold, HudLayout.Goal);
+        UiImage goal = Notice(engine, root, "GoalBox", Art.GoalNotice, HudLayout.Goal);
         UiKit.At(goal, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.Goal);
         gui.goalBox = goal.SceneObject;
+        UiKit.Motion(screen, goal.SceneObject, HudLayout.GoalShown);
 
-        UiImage empty = Notice(engine, root, "EmptyFuelBox", "OUT OF FUEL", HudLayout.EmptyFuelFont, UiKit.Warning, HudLayout.EmptyFuel);
+        // Out of fuel stays up until the revive offer or the game-over panel takes the screen.
+        UiImage empty = Notice(engine, root, "EmptyFuelBox", Art.OutOfFuelNotice, HudLayout.EmptyFuel);
         UiKit.At(empty, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.EmptyFuel);
         gui.emptyFuelBox = empty.SceneObject;
+        return UiKit.Motion(screen, empty.SceneObject);
     }
 
-    private static UiImage Notice(GameEngine engine, Transform root, string name, string text, float font, Color colour, Vector2 size)
+    private static UiImage Notice(GameEngine engine, Transform root, string name, Picture picture, Vector2 size)
     {
-        UiImage badge = UiKit.At(UiKit.Image(engine, root, name, UiKit.Badge), UiKit.Centre, Vector2.Zero, size);
-        UiText label = badge.SceneObject.AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = font;
-        label.Color = colour;
-        badge.SceneObject.SetActive(false);
-        return badge;
+        UiImage notice = UiKit.At(UiKit.Picture(engine, root, name, picture, preserveAspect: true), UiKit.Centre, Vector2.Zero, size);
+        notice.SceneObject.SetActive(false);
+        return notice;
     }
 
+    // The course title: the splash picture over the whole screen at its own aspect, and on a badge in its
+    // middle the course's number and name, and the level. It is up at once (it covers the scene coming in)
+    // and fades out; its badge pops in.
     private static void BuildSplashStart(GameEngine engine, Transform root, GUIManager gui)
     {
-        UiImage card = UiKit.At(UiKit.Image(engine, root, "SplashSceneStart", UiKit.Badge), HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.SplashStart);
-        gui.courseIndexText = UiKit.AtTop(UiKit.Text(engine, card.Transform, "CourseIndex", string.Empty, HudLayout.SplashTitleFont), 40f, HudLayout.SplashTitle);
-        gui.hiScoreText = UiKit.AtTop(UiKit.Text(engine, card.Transform, "Level", string.Empty, HudLayout.SplashLevelFont, UiKit.Gold), 220f, HudLayout.SplashLevel);
-        gui.splashSceneStart = card.SceneObject;
-        card.SceneObject.SetActive(false);
+        UiImage splash = SplashPicture(engine, root, "SplashSceneStart", root);
+        UiKit.At(splash, UiKit.Centre, Vector2.Zero, splash.SceneObject.GetComponent<UiRect>()!.SizeDelta);
+        splash.RaycastTarget = true;
+        splash.BlocksNavigation = true;
+        UiImage words = UiKit.At(UiKit.Picture(engine, splash.Transform, "Words", HudPictures.Badge(HudLayout.SplashWords.X, HudLayout.SplashWords.Y)), UiKit.Centre, Vector2.Zero, HudLayout.SplashWords);
+        gui.courseIndexText = UiKit.At(UiKit.Text(engine, words.Transform, "CourseIndex", string.Empty, HudLayout.SplashTitleFont), UiKit.Centre, new Vector2(0f, HudLayout.SplashTitleY), HudLayout.SplashTitle);
+        gui.hiScoreText = UiKit.At(UiKit.Text(engine, words.Transform, "Level", string.Empty, HudLayout.SplashLevelFont, UiKit.Gold), UiKit.Centre, new Vector2(0f, HudLayout.SplashLevelY), HudLayout.SplashLevel);
+        gui.splashSceneStart = splash.SceneObject;
+        splash.SceneObject.SetActive(false);
+
+        SceneObject screen = root.SceneObject;
+        NoticeMotion fading = UiKit.Motion(screen, splash.SceneObject, HudLayout.SplashStartShown);
+        fading.popIn = false;
+        fading.grow = false;
+        NoticeMotion popping = UiKit.Motion(screen, words.SceneObject, HudLayout.SplashStartShown);
+        popping.fade = false;
+    }
+
+    // The splash picture, fitted to the screen's width at 575 : 1344 (it reaches past the top and bottom).
+    private static UiImage SplashPicture(GameEngine engine, Transform parent, string name, Transform root)
+    {
+        UiImage picture = UiKit.Picture(engine, parent, name, Art.SplashBackground);
+        picture.SceneObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(UiLayout.ReferenceWidth, UiLayout.ReferenceWidth * ArtSizes.SplashRatioHeight / ArtSizes.SplashRatioWidth);
+        picture.SceneObject.AddComponent<BackgroundScaler>().gui = root.SceneObject.GetComponent<UiRect>();
+        return picture;
     }
 
     private static void BuildGameOverPanel(GameEngine engine, Transform root, GUIManager gui)
     {
-        (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "GameOverPanel", HudLayout.GameOverCard);
+        (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "GameOverPanel", HudLayout.GameOverCard, HudLayout.GameOverOffset);
         gui.gameOverPanel = panel;
-        UiKit.AtTop(UiKit.Text(engine, card, "Title", "GAME OVER", UiLayout.TitleFont, UiKit.Warning), 40f, HudLayout.CardTitle);
-        UiKit.AtTop(UiKit.Text(engine, card, "ScoreLabel", "SCORE", UiLayout.BodyFont, UiKit.Label), 146f, HudLayout.CardLine);
-        gui.scoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Score", "0", UiLayout.TitleFont, UiKit.Gold), 188f, HudLayout.CardNumber);
-        UiKit.AtTop(UiKit.Text(engine, card, "BestLabel", "BEST", UiLayout.BodyFont, UiKit.Label), 282f, HudLayout.CardLine);
-        gui.highScoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Best", "0", UiLayout.NumberFont), 324f, HudLayout.CardNumber);
-        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", UiKit.Primary, gui.RePlayGame), 420f, UiLayout.PanelButton);
-        UiKit.AtTop(UiKit.Button(engine, card, "Home", "HOME", UiKit.Secondary, gui.BackToHome), 536f, UiLayout.PanelButton);
-        float side = (HudLayout.RateShareButton.X * 0.5f) + 10f;
-        UiKit.AtTop(UiKit.Button(engine, card, "Rate", "RATE", UiKit.Secondary, gui.Rate, UiLayout.BodyFont), 652f, HudLayout.RateShareButton, -side);
-        UiKit.AtTop(UiKit.Button(engine, card, "Share", "SHARE", UiKit.Secondary, gui.Share, UiLayout.BodyFont), 652f, HudLayout.RateShareButton, side);
+        UiKit.CardTitle(engine, card, "GAME OVER", UiKit.Warning);
+        UiKit.AtTop(UiKit.Text(engine, card, "ScoreLabel", "SCORE", UiLayout.BodyFont, UiKit.Label), 144f, HudLayout.CardLine);
+        gui.scoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Score", "0", UiLayout.TitleFont, UiKit.Gold), 184f, HudLayout.CardNumber);
+        UiKit.AtTop(UiKit.Text(engine, card, "BestLabel", "BEST", UiLayout.BodyFont, UiKit.Label), 276f, HudLayout.CardLine);
+        gui.highScoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Best", "0", UiLayout.NumberFont), 316f, HudLayout.CardNumber);
+        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", ButtonKind.Wide, gui.RePlayGame), HudLayout.GameOverReplayTop, UiLayout.PanelButton);
 
-        // The more-games strip: hidden, and without tiles, until the feed has games to show.
-        UiRect group = UiKit.AtTop(UiKit.Rect(engine, card, "MoreGames"), 752f, HudLayout.MoreGamesGroup);
-        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 0f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
-        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 46f, HudLayout.MoreGamesStrip);
-        HorizontalLayout row = content.SceneObject.AddComponent<HorizontalLayout>();
-        row.CellSize = HudLayout.MoreGamesTile;
-        row.Spacing = HudLayout.MoreGamesSpacing;
+        // Home under the replay button, so that the keyboard's down arrow goes there first.
+        float step = UiLayout.IconRowStep;
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Rate", IconKind.RateStar, gui.Rate, "RATE").Button, HudLayout.GameOverRowTop, UiLayout.IconButton, -step);
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Home", IconKind.Home, gui.BackToHome, "HOME").Button, HudLayout.GameOverRowTop, UiLayout.IconButton);
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Share", IconKind.Share, gui.Share, "SHARE").Button, HudLayout.GameOverRowTop, UiLayout.IconButton, step);
+
+        // The more-games strip, on a badge of its own under the card: hidden, and without tiles, until the
+        // feed has games to show.
+        UiImage group = UiKit.Picture(engine, card, "MoreGames", HudPictures.Badge(HudLayout.MoreGamesGroup.X, HudLayout.MoreGamesGroup.Y));
+        UiKit.AtTop(group, HudLayout.GameOverCard.Y + HudLayout.MoreGamesGap, HudLayout.MoreGamesGroup);
+        UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 14f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
+        UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 54f, HudLayout.MoreGamesStrip);
+        HorizontalLayout tiles = content.SceneObject.AddComponent<HorizontalLayout>();
+        tiles.CellSize = HudLayout.MoreGamesTile;
+        tiles.Spacing = HudLayout.MoreGamesSpacing;
         gui.moreGamesGroup = group.SceneObject;
         gui.moreGamesGroupContent = content.Transform;
         group.SceneObject.SetActive(false);
@@ -186,35 +233,35 @@ public static class RaceHud
     {
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "RewardVideoPanel", HudLayout.ReviveCard);
         gui.rewardVideoPanel = panel;
-        UiKit.AtTop(UiKit.Text(engine, card, "Title", "CONTINUE?", UiLayout.TitleFont), 36f, HudLayout.CardTitle);
-        UiKit.AtTop(UiKit.Text(engine, card, "Offer", "Watch a video for 31 fuel", UiLayout.BodyFont, UiKit.Label), 126f, HudLayout.CardLine);
-        gui.rewardVideoCountDownText = UiKit.AtTop(UiKit.Text(engine, card, "CountDown", "5", HudLayout.ReviveCountFont, UiKit.Gold), 184f, HudLayout.ReviveCount);
-        UiKit.AtTop(UiKit.Button(engine, card, "Watch", "WATCH", UiKit.Primary, gui.WatchRewardVideo), 370f, UiLayout.PanelButton);
-        UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "NO THANKS", UiKit.Secondary, gui.CancelRewardVideo), 486f, UiLayout.PanelButton);
+        UiKit.CardTitle(engine, card, "CONTINUE?");
+        UiKit.AtTop(UiKit.Text(engine, card, "Offer", "Watch a video for 31 fuel", UiLayout.BodyFont, UiKit.Label), 132f, HudLayout.CardLine);
+        gui.rewardVideoCountDownText = UiKit.AtTop(UiKit.Text(engine, card, "CountDown", "5", HudLayout.ReviveCountFont, UiKit.Gold), 180f, HudLayout.ReviveCount);
+        UiButton watch = UiKit.AtTop(UiKit.Button(engine, card, "Watch", "WATCH", ButtonKind.Wide, gui.WatchRewardVideo), 350f, UiLayout.PanelButton);
+        UiKit.At(UiKit.Picture(engine, watch.Transform, "Icon", Art.Icon(IconKind.Video), preserveAspect: true), new Vector2(0f, 0.5f), new Vector2(80f, UiLayout.RoundFaceLift), HudLayout.ReviveIcon);
+        UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "NO THANKS", ButtonKind.Small, gui.CancelRewardVideo, UiLayout.SmallButtonFont), 492f, UiLayout.SmallButton);
     }
 
     private static void BuildPausePanel(GameEngine engine, Transform root, GUIManager gui)
     {
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "PausePanel", HudLayout.PauseCard);
         gui.pausePanel = panel;
-        UiKit.AtTop(UiKit.Text(engine, card, "Title", "PAUSED", UiLayout.TitleFont), 40f, HudLayout.CardTitle);
-        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", UiKit.Primary, gui.ResumeGame), 160f, UiLayout.PanelButton);
-        UiKit.AtTop(UiKit.Button(engine, card, "Restart", "RESTART", UiKit.Secondary, gui.RePlayGame), 276f, UiLayout.PanelButton);
-        UiKit.AtTop(UiKit.Button(engine, card, "Home", "HOME", UiKit.Secondary, gui.BackToHome), 392f, UiLayout.PanelButton);
-        UiButton audio = UiKit.AtTop(UiKit.Button(engine, card, "Audio", string.Empty, UiKit.Secondary, gui.ChangeAudio), 524f, UiLayout.IconButton);
-        UiImage icon = UiKit.At(UiKit.Image(engine, audio.Transform, "Icon", Color.White), UiKit.Centre, Vector2.Zero, UiLayout.Icon);
-        icon.PreserveAspect = true;
-        icon.Picture = HudPictures.AudioOn;
+        UiKit.CardTitle(engine, card, "PAUSED");
+        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", ButtonKind.Wide, gui.ResumeGame), HudLayout.PauseResumeTop, UiLayout.PanelButton);
+        float step = UiLayout.IconRowStep;
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Restart", IconKind.Replay, gui.RePlayGame, "RESTART").Button, HudLayout.PauseRowTop, UiLayout.IconButton, -step);
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Home", IconKind.Home, gui.BackToHome, "HOME").Button, HudLayout.PauseRowTop, UiLayout.IconButton);
+        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, card, "Audio", IconKind.AudioOn, gui.ChangeAudio, "SOUND");
+        UiKit.AtTop(audio, HudLayout.PauseRowTop, UiLayout.IconButton, step);
         gui.audioImage = icon;
-        gui.audioEnable = HudPictures.AudioOn;
-        gui.audioDisable = HudPictures.AudioOff;
+        gui.audioEnable = Art.Icon(IconKind.AudioOn);
+        gui.audioDisable = Art.Icon(IconKind.AudioOff);
     }
 
     private static void BuildSplashEnd(GameEngine engine, Transform root, GUIManager gui)
     {
         // A curtain from the left edge: it comes in over a part of the screen, and the screen widens it to
-        // the whole width as the next course is asked for.
-        UiImage curtain = UiKit.Image(engine, root, "SplashSceneEnd", UiKit.Curtain);
+        // the whole width as the next course is asked for. It uncovers the splash picture as it goes.
+        UiImage curtain = UiKit.Image(engine, root, "SplashSceneEnd", Color.Clear);
         curtain.RaycastTarget = true;
         curtain.BlocksNavigation = true;
         UiRect rect = curtain.SceneObject.GetComponent<UiRect>()!;
@@ -223,17 +270,18 @@ public static class RaceHud
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(HudLayout.SplashEndStartWidth, 0f);
+
+        UiImage picture = SplashPicture(engine, curtain.Transform, "Picture", root);
+        picture.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, picture.SceneObject.GetComponent<UiRect>()!.SizeDelta, new Vector2(0f, 0.5f));
+        picture.FillMethod = FillMethod.Horizontal;
+        picture.FillAmount = HudLayout.SplashEndStartWidth / UiLayout.ReferenceWidth;
+        CurtainReveal reveal = curtain.SceneObject.AddComponent<CurtainReveal>();
+        reveal.curtain = rect;
+        reveal.picture = picture;
+
         UiText text = UiKit.Text(engine, curtain.Transform, "Label", "COURSE CLEAR", HudLayout.SplashEndFont, UiKit.Gold);
         text.SceneObject.GetComponent<UiRect>()!.Stretch();
         gui.splashSceneEnd = rect;
         curtain.SceneObject.SetActive(false);
-    }
-
-    // Places a widget by one corner of its parent (anchor and pivot at that corner).
-    private static T Corner<T>(T widget, Vector2 corner, Vector2 offset, Vector2 size)
-        where T : Component
-    {
-        widget.SceneObject.GetComponent<UiRect>()!.Place(corner, offset, size, corner);
-        return widget;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.Traffic;
 
@@ -18,10 +19,16 @@ public static class RaceTraffic
     private const int OrderTraffic = 4;
     private const int OrderExplosion = 6;
 
-    private static readonly Vector2 s_carDrawn = new(0.48f, 0.9f);
+    private static readonly Vector2 s_carDrawn = new(ArtSizes.CarWidth, ArtSizes.CarHeight);
     private static readonly Vector2 s_carShape = new(0.46f, 0.88f);
-    private static readonly Vector2 s_truckDrawn = new(0.62f, 1.9f);
+    private static readonly Vector2 s_truckDrawn = new(ArtSizes.TruckWidth, ArtSizes.TruckHeight);
     private static readonly Vector2 s_truckShape = new(0.6f, 1.86f);
+
+    // Body colours of the plain saloon besides its own, none of them a swerving kind's colour.
+    private static readonly Rgba s_silver = Rgba.FromHex(0xC2C7CF);
+    private static readonly Rgba s_white = Rgba.FromHex(0xF0F2F5);
+    private static readonly Rgba s_sand = Rgba.FromHex(0xD3B27C);
+    private static readonly Rgba s_pine = Rgba.FromHex(0x2F6650);
 
     /// <summary>Traffic stands up to 0.6 either side of the road's centre line; on the beach in two fixed lanes.</summary>
     public static readonly Vector2[] SpawnRanges =
@@ -35,10 +42,10 @@ public static class RaceTraffic
         GameEngine e = scene.Engine;
         TrafficKit kit = BuildKit(e);
         EnemyManager traffic = scene.Traffic;
-        traffic.enemyDemo1Prefab = Car(e, "Demo White", TrafficLook.Plain, new Rgba(235, 235, 240), _ => { });
-        traffic.enemyDemo2Prefab = Car(e, "Demo Blue", TrafficLook.Plain, new Rgba(50, 110, 220), _ => { });
-        traffic.enemyDemo3Prefab = Car(e, "Demo Yellow", TrafficLook.Plain, new Rgba(245, 205, 40), _ => { });
-        traffic.enemyDemo4Prefab = Car(e, "Demo Black", TrafficLook.Plain, new Rgba(45, 45, 50), _ => { });
+        traffic.enemyDemo1Prefab = Car(e, "Demo White", TrafficLook.Plain, s_white, _ => { });
+        traffic.enemyDemo2Prefab = Car(e, "Demo Steel", TrafficLook.Plain, null, _ => { });
+        traffic.enemyDemo3Prefab = Car(e, "Demo Sand", TrafficLook.Plain, s_sand, _ => { });
+        traffic.enemyDemo4Prefab = Car(e, "Demo Pine", TrafficLook.Plain, s_pine, _ => { });
         traffic.rangeSpawnPositionArray = (Vector2[])SpawnRanges.Clone();
         traffic.coursesEnemy = TrafficTables.Normal(kit);
         traffic.coursesEnemyLevel2 = TrafficTables.Hard(kit);
@@ -49,10 +56,11 @@ public static class RaceTraffic
     public static TrafficKit BuildKit(GameEngine e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        ArtBook art = GameAssets.Art;
         return new TrafficKit
         {
             Plain = Car(e, "Car", TrafficLook.Plain, null, _ => { }),
-            PlainAlt = Car(e, "Car Green", TrafficLook.Plain, new Rgba(90, 170, 90), _ => { }),
+            PlainAlt = Car(e, "Car Silver", TrafficLook.Plain, s_silver, _ => { }),
             OneSide = Car(e, "Lane Changer", TrafficLook.OneSide, null, c => Swerve(c, 1.5f, 6f, x => x.moveOneSide = true)),
             TwoSide = Car(e, "Van", TrafficLook.TwoSide, null, c => Swerve(c, 1.6f, 6.5f, x => x.moveTwoSide = true)),
             TowardPlayer = Car(e, "Chaser", TrafficLook.TowardPlayer, null, c => Swerve(c, 1.4f, 6.5f, x => x.moveAI = true)),
@@ -65,8 +73,8 @@ public static class RaceTraffic
             ContainerTruck = Truck(e, "Container Truck", TrafficLook.ContainerTruck, _ => { }),
             ContainerTruckSwerve = Truck(e, "Container Truck Changing Lanes", TrafficLook.ContainerTruck, c => Swerve(c, 1f, 7.5f, x => x.moveOneSide = true)),
             Pothole = Pothole(e),
-            Hole = Still(e, "Hole", "hole", TrafficStandIns.Hole(), new Vector2(0.8f, 0.8f)),
-            RoadBlock = Still(e, "Road Block", "wall", TrafficStandIns.RoadBlock(), new Vector2(1.1f, 0.32f)),
+            Hole = Still(e, "Hole", "hole", art.Hole, new Vector2(ArtSizes.HoleSize, ArtSizes.HoleSize)),
+            RoadBlock = Still(e, "Road Block", "wall", art.RoadBlock, new Vector2(ArtSizes.RoadBlockWidth, ArtSizes.RoadBlockHeight)),
             Petrol = Petrol(e),
         };
     }
@@ -86,7 +94,8 @@ public static class RaceTraffic
         EnemyController vehicle = t.AddComponent<EnemyController>();
         vehicle.distance = 6f;
         setup(vehicle);
-        Sprite(t, TrafficStandIns.Car(look, body), s_carDrawn, OrderTraffic);
+        Picture picture = GameAssets.Art.Traffic(look);
+        Sprite(t, body is Rgba paint ? CarPaintJob.Repaint(picture, paint) : picture, s_carDrawn, OrderTraffic);
         return t;
     }
 
@@ -101,7 +110,7 @@ public static class RaceTraffic
         // The horn sounds once the truck is this near the car.
         vehicle.distance = 7f;
         setup(vehicle);
-        Sprite(t, TrafficStandIns.Car(look), s_truckDrawn, OrderTraffic);
+        Sprite(t, GameAssets.Art.Traffic(look), s_truckDrawn, OrderTraffic);
         return t;
     }
 
@@ -112,7 +121,7 @@ public static class RaceTraffic
         Collider shape = t.AddComponent<Collider>().SetCircle(0.22f);
         shape.IsStatic = true;
         t.AddComponent<Movement>();
-        Sprite(t, TrafficStandIns.Pothole(), new Vector2(0.44f, 0.44f), OrderStill);
+        Sprite(t, GameAssets.Art.Pothole, new Vector2(ArtSizes.PotholeDiameter, ArtSizes.PotholeDiameter), OrderStill);
         return t;
     }
 
@@ -132,22 +141,22 @@ public static class RaceTraffic
     {
         SceneObject t = e.CreateTemplate("Petrol");
         t.Tag = "petrol";
-        t.AddComponent<Collider>().SetBox(new Vector2(0.4f, 0.5f));
+        var size = new Vector2(ArtSizes.PetrolCanWidth, ArtSizes.PetrolCanHeight);
+        t.AddComponent<Collider>().SetBox(size);
         t.AddComponent<PetrolController>();
-        Sprite(t, TrafficStandIns.PetrolCan(), new Vector2(0.4f, 0.5f), OrderPetrol);
+        Sprite(t, GameAssets.Art.PetrolCan, size, OrderPetrol);
+
+        // The star-burst spins under the can, over the road and its markings.
+        RaceWorld.AddGlow(e, t, OrderStill);
         return t;
     }
 
     private static SceneObject Explosion(GameEngine e)
     {
         SceneObject t = e.CreateTemplate("Explosion");
-        Sprite(t, TrafficStandIns.ExplosionFrame(0), new Vector2(1.4f, 1.4f), OrderExplosion);
-        ExplosionAnimation animation = t.AddComponent<ExplosionAnimation>();
-        animation.frames = new Picture[TrafficStandIns.ExplosionFrames];
-        for (int i = 0; i < animation.frames.Length; i++)
-        {
-            animation.frames[i] = TrafficStandIns.ExplosionFrame(i);
-        }
+        Picture[] frames = GameAssets.Art.ExplosionFrames;
+        Sprite(t, frames[0], new Vector2(ArtSizes.ExplosionSize, ArtSizes.ExplosionSize), OrderExplosion);
+        t.AddComponent<ExplosionAnimation>().frames = frames;
 
         t.AddComponent<Movement>();
         return t;

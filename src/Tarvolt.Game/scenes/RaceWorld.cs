@@ -3,6 +3,7 @@ using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.World;
 
@@ -23,7 +24,7 @@ public static class RaceWorld
     /// <summary>The finish line's width on every course: the road between the rails' inner faces.</summary>
     public const float FinishWidth = 2f * RoadGeometry.RoadHalfWidth;
 
-    private static readonly Vector2 CarSize = new(0.48f, 0.9f);
+    private static readonly Vector2 CarSize = new(ArtSizes.CarWidth, ArtSizes.CarHeight);
 
     // The car's outline with its corners cut, counter-clockwise, inside the drawn 0.48 x 0.9.
     private static readonly Vector2[] s_carOutline =
@@ -75,8 +76,8 @@ public static class RaceWorld
         SceneObject piece = engine.CreateTemplate(CourseLayouts.Names[course] + " " + kind);
         piece.AddComponent<MapElement>().height = RoadGeometry.PieceHeight;
         SpriteRenderer sprite = piece.AddComponent<SpriteRenderer>();
-        sprite.Picture = RoadStandIns.Piece(course, kind);
-        sprite.Size = new Vector2(RoadGeometry.PieceWidth, RoadGeometry.PieceHeight);
+        sprite.Picture = GameAssets.Art.Road(course, kind);
+        sprite.Size = new Vector2(ArtSizes.RoadPieceWidth, ArtSizes.RoadPieceHeight);
         sprite.Offset = new Vector2(0f, RoadGeometry.PieceHeight * 0.5f);
         sprite.SortingOrder = 0;
 
@@ -103,8 +104,8 @@ public static class RaceWorld
         box.widthArray = new float[courses];
         Array.Fill(box.widthArray, FinishWidth);
         SpriteRenderer sprite = line.AddComponent<SpriteRenderer>();
-        sprite.Picture = WorldStandIns.FinishLine();
-        sprite.Size = new Vector2(2.8f, 0.4f);
+        sprite.Picture = GameAssets.Art.FinishLine;
+        sprite.Size = new Vector2(ArtSizes.FinishLineWidth, ArtSizes.FinishLineHeight);
         sprite.SortingOrder = 1;
         return line;
     }
@@ -114,19 +115,28 @@ public static class RaceWorld
         SceneObject flyer = engine.CreateTemplate("SuperMan");
         flyer.Transform.Position = new Vector3(FlyerX, 0f, 0f);
         flyer.AddComponent<SuperMan>();
+        ArtBook art = GameAssets.Art;
         SpriteRenderer sprite = flyer.AddComponent<SpriteRenderer>();
-        sprite.Picture = WorldStandIns.Flyer();
-        sprite.Size = new Vector2(1.0f, 1.2f);
+        sprite.Picture = art.FlyerFrames[0];
+        sprite.Size = new Vector2(ArtSizes.FlyerWidth, ArtSizes.FlyerHeight);
         sprite.SortingOrder = 7;
 
-        // The glow spins behind the figure.
-        SceneObject glow = engine.CreateTemplate("Glow", flyer.Transform);
-        glow.AddComponent<Glow>();
-        SpriteRenderer halo = glow.AddComponent<SpriteRenderer>();
-        halo.Picture = WorldStandIns.Glow();
-        halo.Size = new Vector2(1.6f, 1.6f);
-        halo.SortingOrder = 6;
+        // The cape flutters as the figure climbs.
+        flyer.AddComponent<SpriteFrames>().frames = art.FlyerFrames;
+
+        AddGlow(engine, flyer, 6);
         return flyer;
+    }
+
+    /// <summary>The star-burst spinning behind the flying figure and the petrol cans.</summary>
+    internal static SceneObject AddGlow(GameEngine engine, SceneObject owner, int order)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(owner);
+        SceneObject glow = engine.CreateTemplate("Glow", owner.Transform);
+        glow.AddComponent<Glow>();
+        AddSprite(glow, GameAssets.Art.Glow, new Vector2(ArtSizes.GlowSize, ArtSizes.GlowSize), order);
+        return glow;
     }
 
     // Laid out for the reference view (ortho 5: y 0 to 10): the strip over the whole height, the start flag
@@ -134,23 +144,25 @@ public static class RaceWorld
     private static void BuildMiniMap(GameEngine engine, BackgroundManager road)
     {
         float viewHeight = 2f * RaceSceneBuilder.ViewHalfHeight;
+        ArtBook art = GameAssets.Art;
+        var flag = new Vector2(ArtSizes.MapFlagSize, ArtSizes.MapFlagSize);
 
         SceneObject strip = engine.CreateObject("MiniMap");
         strip.Transform.Position = new Vector3(MiniMapX, viewHeight * 0.5f, 0f);
-        road.miniMap = AddSprite(strip, WorldStandIns.MiniMapStrip(), new Vector2(0.16f, viewHeight), 8);
+        road.miniMap = AddSprite(strip, art.MiniMapStrip, new Vector2(ArtSizes.MiniMapStripWidth, viewHeight), 8);
 
         road.startFlag = engine.CreateObject("StartFlag");
         road.startFlag.Transform.Position = new Vector3(MiniMapX, viewHeight * 0.2f, 0f);
-        AddSprite(road.startFlag, WorldStandIns.StartFlag(), new Vector2(0.3f, 0.3f), 9);
+        AddSprite(road.startFlag, art.StartFlag, flag, 9);
 
         road.finishFlag = engine.CreateObject("FinishFlag");
         road.finishFlag.Transform.Position = new Vector3(MiniMapX, viewHeight * 0.9f, 0f);
-        AddSprite(road.finishFlag, WorldStandIns.FinishFlag(), new Vector2(0.3f, 0.3f), 9);
+        AddSprite(road.finishFlag, art.FinishFlag, flag, 9);
 
         // Made last so that it draws over the flags.
         road.miniCar = engine.CreateObject("MiniCar");
         road.miniCar.Transform.Position = road.startFlag.Transform.Position;
-        AddSprite(road.miniCar, WorldStandIns.MiniCar(), new Vector2(0.18f, 0.3f), 9);
+        AddSprite(road.miniCar, art.MiniCar, new Vector2(ArtSizes.MiniCarWidth, ArtSizes.MiniCarHeight), 9);
     }
 
     private static void BuildCar(RaceScene scene)
@@ -158,7 +170,7 @@ public static class RaceWorld
         PlayerManager car = scene.Player;
         SceneObject obj = car.SceneObject;
         obj.Transform.Position = CarPosition;
-        car.spriteRenderer = AddSprite(obj, WorldStandIns.Car(), CarSize, 5);
+        car.spriteRenderer = AddSprite(obj, GameAssets.Art.PlayerCar, CarSize, 5);
 
         Collider shape = obj.AddComponent<Collider>();
         shape.SetPolygon(s_carOutline);
@@ -172,17 +184,22 @@ public static class RaceWorld
         Array.Fill(car.startPositionArray, CarPosition);
         Array.Fill(car.reSpawnPositionArray, CarPosition);
 
-        car.number2 = CountdownStandIns.Two();
-        car.number1 = CountdownStandIns.One();
-        car.number0 = CountdownStandIns.Go();
+        ArtBook art = GameAssets.Art;
+        car.number2 = art.Countdown2;
+        car.number1 = art.Countdown1;
+        car.number0 = art.CountdownGo;
     }
 
     private static void BuildCountdown(RaceScene scene)
     {
         SceneObject obj = scene.Engine.CreateObject("CountDown", scene.ScreenRoot.Transform);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArtSizes.CountdownDigitSize, ArtSizes.CountdownDigitSize));
         UiImage image = obj.AddComponent<UiImage>();
-        image.Picture = CountdownStandIns.Three();
+        image.Picture = GameAssets.Art.Countdown3;
+
+        // Each picture pops in; the first one is already popped out on the frame the countdown shows.
+        CountdownPop pop = obj.AddComponent<CountdownPop>();
+        obj.Transform.LocalScale = new Vector2(pop.fromScale, pop.fromScale);
         obj.SetActive(false);
         scene.Countdown = image;
     }

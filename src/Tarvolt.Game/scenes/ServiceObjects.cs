@@ -43,8 +43,9 @@ public static class ServiceObjects
         ShareToast toast = canvas.AddComponent<ShareToast>();
 
         SceneObject notice = engine.CreateObject("Notice", canvas.Transform);
-        notice.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(620f, 96f));
-        notice.AddComponent<UiImage>().Color = new Color(0.07f, 0.09f, 0.14f, 0.92f);
+        var size = new Vector2(620f, 96f);
+        notice.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.22f), Vector2.Zero, size);
+        notice.AddComponent<UiImage>().Picture = HudPictures.Badge(size.X, size.Y);
 
         SceneObject label = engine.CreateObject("Message", notice.Transform);
         label.AddComponent<UiRect>().Stretch(16f, 8f, 16f, 8f);

@@ -2,30 +2,29 @@ using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
+using Tarvolt.Game.Screens;
 
 namespace Tarvolt.Game.Scenes;
 
 /// <summary>
-/// The screens' one style: dark translucent badges and cards, outlined text, warm buttons, and panels that
-/// dim the whole screen behind them. Builds the widgets both scenes use; every size comes from
-/// <see cref="UiLayout"/>, <see cref="HudLayout"/> or <see cref="MenuLayout"/>.
+/// The screens' one style, from the art book's skin: glossy orange buttons with a cyan focus ring, navy
+/// panels with a cyan border and a title band over a dimmed screen, navy badges, white icons, outlined text.
+/// Builds the widgets both scenes use; every size comes from <see cref="UiLayout"/>, <see cref="HudLayout"/>
+/// or <see cref="MenuLayout"/>.
 /// </summary>
 internal static class UiKit
 {
-    public static readonly Color Badge = new(0.04f, 0.06f, 0.11f, 0.7f);
-    public static readonly Color Card = new(0.09f, 0.13f, 0.22f, 0.96f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.65f);
-    public static readonly Color Curtain = new(0.05f, 0.07f, 0.12f, 1f);
-    public static readonly Color Primary = Color.FromHex(0xF2A541);
-    public static readonly Color Secondary = Color.FromHex(0x3E5C8A);
-    public static readonly Color Gauge = Color.FromHex(0x57D16B);
-    public static readonly Color GaugeBack = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.7f);
     public static readonly Color Label = Color.FromHex(0xC9D6EA);
     public static readonly Color Gold = Color.FromHex(0xFFD34D);
     public static readonly Color Warning = Color.FromHex(0xFF5A4E);
 
     public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static ArtBook Art => GameAssets.Art;
 
     /// <summary>An object with a layout rectangle under <paramref name="parent"/>.</summary>
     public static UiRect Rect(GameEngine engine, Transform parent, string name)
@@ -43,6 +42,15 @@ internal static class UiKit
         return image;
     }
 
+    /// <summary>A picture, drawn over its whole rectangle unless it keeps its own aspect.</summary>
+    public static UiImage Picture(GameEngine engine, Transform parent, string name, Picture picture, bool preserveAspect = false)
+    {
+        UiImage image = Image(engine, parent, name, Color.White);
+        image.Picture = picture;
+        image.PreserveAspect = preserveAspect;
+        return image;
+    }
+
     /// <summary>Outlined text.</summary>
     public static UiText Text(GameEngine engine, Transform parent, string name, string text, float fontSize, Color? colour = null, TextAlign align = TextAlign.Center)
     {
@@ -56,31 +64,51 @@ internal static class UiKit
         return t;
     }
 
-    /// <summary>A button: a coloured rectangle with its label, running <paramref name="onClick"/>.</summary>
-    public static UiButton Button(GameEngine engine, Transform parent, string name, string label, Color colour, Action onClick, float fontSize = UiLayout.ButtonFont)
+    /// <summary>A painted button with its label, running <paramref name="onClick"/>.</summary>
+    public static UiButton Button(GameEngine engine, Transform parent, string name, string label, ButtonKind kind, Action onClick, float fontSize = UiLayout.ButtonFont)
     {
-        UiImage image = Image(engine, parent, name, colour);
-        UiText text = image.SceneObject.AddComponent<UiText>();
+        UiButton button = Skinned(engine, parent, name, kind, onClick);
+        UiText text = button.SceneObject.AddComponent<UiText>();
         text.Text = label;
         text.FontSize = fontSize;
         text.Outline = true;
-        UiButton button = image.SceneObject.AddComponent<UiButton>();
-        button.AddListener(onClick);
         return button;
     }
 
     /// <summary>
-    /// A panel: a full-screen dim backdrop that catches every press and keeps the keyboard and gamepad focus
-    /// on the panel, with a card in the middle. The panel starts hidden.
+    /// A round button with an icon, and a caption under it when one is given. The icon is the button's
+    /// child named "Icon"; its picture can be swapped (the audio switch).
     /// </summary>
-    public static (SceneObject Panel, Transform Card) Panel(GameEngine engine, Transform parent, string name, Vector2 cardSize, Color? backdrop = null)
+    public static (UiButton Button, UiImage Icon) IconButton(GameEngine engine, Transform parent, string name, IconKind icon, Action onClick, string? caption = null)
     {
-        UiImage dim = Backdrop(engine, parent, name, backdrop ?? Dim);
-        UiImage card = Image(engine, dim.Transform, "Card", Card);
-        card.SceneObject.GetComponent<UiRect>()!.Place(Centre, Vector2.Zero, cardSize);
+        UiButton button = Skinned(engine, parent, name, ButtonKind.Round, onClick);
+        UiImage image = At(Picture(engine, button.Transform, "Icon", Art.Icon(icon), preserveAspect: true), Centre, new Vector2(0f, UiLayout.RoundFaceLift), UiLayout.Icon);
+        if (caption != null)
+        {
+            UiText text = Text(engine, button.Transform, "Caption", caption, UiLayout.LabelFont);
+            text.SceneObject.GetComponent<UiRect>()!.Place(Bottom, new Vector2(0f, -UiLayout.CaptionGap), UiLayout.Caption, Top);
+        }
+
+        return (button, image);
+    }
+
+    /// <summary>
+    /// A panel: a full-screen dim backdrop that catches every press and keeps the keyboard and gamepad focus
+    /// on the panel, with the painted card in the middle (moved by <paramref name="offset"/>). The panel
+    /// starts hidden.
+    /// </summary>
+    public static (SceneObject Panel, Transform Card) Panel(GameEngine engine, Transform parent, string name, Vector2 cardSize, Vector2 offset = default)
+    {
+        UiImage dim = Backdrop(engine, parent, name, Dim);
+        UiImage card = Picture(engine, dim.Transform, "Card", HudPictures.PanelCard(cardSize.X, cardSize.Y));
+        card.SceneObject.GetComponent<UiRect>()!.Place(Centre, offset, cardSize);
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.Transform);
     }
+
+    /// <summary>The title in a panel card's band.</summary>
+    public static UiText CardTitle(GameEngine engine, Transform card, string title, Color? colour = null, float fontSize = UiLayout.TitleFont) =>
+        AtTop(Text(engine, card, "Title", title, fontSize, colour), UiLayout.CardTitleTop, UiLayout.CardTitle);
 
     /// <summary>A full-screen image that blocks presses and navigation to what lies behind it.</summary>
     public static UiImage Backdrop(GameEngine engine, Transform parent, string name, Color colour)
@@ -90,6 +118,15 @@ internal static class UiKit
         dim.RaycastTarget = true;
         dim.BlocksNavigation = true;
         return dim;
+    }
+
+    /// <summary>Eases a notice or splash in and out while it is up (the motion sits on the screen root).</summary>
+    public static NoticeMotion Motion(SceneObject root, SceneObject target, float shownFor = float.PositiveInfinity)
+    {
+        NoticeMotion motion = root.AddComponent<NoticeMotion>();
+        motion.target = target;
+        motion.shownFor = shownFor;
+        return motion;
     }
 
     /// <summary>Places a rectangle by its top edge, <paramref name="top"/> units below the parent's top, centred at x.</summary>
@@ -106,5 +143,26 @@ internal static class UiKit
     {
         widget.SceneObject.GetComponent<UiRect>()!.Place(anchor, offset, size);
         return widget;
+    }
+
+    /// <summary>Places a widget by one corner of its parent (anchor and pivot at that corner).</summary>
+    public static T Corner<T>(T widget, Vector2 corner, Vector2 offset, Vector2 size)
+        where T : Component
+    {
+        widget.SceneObject.GetComponent<UiRect>()!.Place(corner, offset, size, corner);
+        return widget;
+    }
+
+    // The button's face: the painted picture of its kind, swapped for the focused one by its skin.
+    private static UiButton Skinned(GameEngine engine, Transform parent, string name, ButtonKind kind, Action onClick)
+    {
+        UiImage image = Picture(engine, parent, name, Art.Button(kind, focused: false));
+        ButtonSkin skin = image.SceneObject.AddComponent<ButtonSkin>();
+        skin.normal = image.Picture;
+        skin.focused = Art.Button(kind, focused: true);
+        UiButton button = image.SceneObject.AddComponent<UiButton>();
+        button.DrawsOwnStates = true;
+        button.AddListener(onClick);
+        return button;
     }
 }

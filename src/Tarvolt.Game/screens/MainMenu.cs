@@ -41,6 +41,7 @@ public sealed class MainMenu : Component
             Engine.Log.Warn("save file not read: " + e.Message);
         }
 
+        TarvoltGame.TakeStartLevel();
         UpdateGUI();
         SaveManager.firstPlay = true;
         SaveManager.playCounts++;

@@ -3,8 +3,8 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Desktop.Ads;
 
 /// <summary>
-/// The playing rewarded video: a progress bar fills over six seconds of real time; the reward is paid when
-/// it is full. The close button works at any time, and closing early pays nothing.
+/// The playing rewarded video: its frames play in turn while a progress bar fills over six seconds of real
+/// time; the reward is paid when it is full. The close button works at any time, and closing early pays nothing.
 /// </summary>
 internal sealed class RewardedPanel : Component
 {
@@ -54,6 +54,13 @@ internal sealed class RewardedPanel : Component
         }
 
         Art.Progress.FillAmount = progress;
+
+        // The video plays the promotion's frames in turn, the first again once the last has shown.
+        if (Art.Frames.Length > 0)
+        {
+            int frame = (int)((Engine.Clock.RealTime - _startedAt) / AdOverlayArt.VideoFrameSeconds) % Art.Frames.Length;
+            Art.Video.Picture = Art.Frames[frame];
+        }
 
         // The texts change once a second, not every frame.
         int count = _paid ? 0 : Math.Max(1, (int)Math.Ceiling(PlaySeconds * (1f - progress)));

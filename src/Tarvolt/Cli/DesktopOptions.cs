@@ -39,6 +39,13 @@ public sealed class DesktopOptions
 
     public AutoplayEnd AutoplayEnd { get; set; } = AutoplayEnd.Replay;
 
+    /// <summary>
+    /// The state to bring the game into for a screenshot (one of the pose director's names); null plays as
+    /// usual. A pose plays in a fresh temporary data folder unless one is given, on seed 1 unless told, and
+    /// without <see cref="Seconds"/> the run ends half a second after the pose is struck.
+    /// </summary>
+    public string? Pose { get; set; }
+
     /// <summary>The game's own settings: first course and level, ads, feed, store host, pause on focus loss.</summary>
     public GameOptions Game { get; } = new();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tarvolt.Game.Autoplay;
 
 namespace Tarvolt.Desktop.Cli;
 
@@ -27,11 +28,12 @@ public static class OptionParser
         new("--interstitial-id", "ID", "interstitial ad unit", (o, v) => o.Game.InterstitialId = NonEmpty("--interstitial-id", v)),
         new("--rewarded-id", "ID", "rewarded video ad unit", (o, v) => o.Game.RewardedId = NonEmpty("--rewarded-id", v)),
         new("--feed-url", "URL", "address of the more-games feed (empty: no feed)", (o, v) => o.Game.FeedUrl = v),
-        new("--store-host", "HOST", "host of the store page link", (o, v) => o.Game.StoreHost = NonEmpty("--store-host", v)),
+        new("--store-host", "HOST", "host of the store page link", (o, v) => o.Game.StoreHost = StoreHost(v)),
         new("--no-pause-on-focus-loss", null, "keep racing when the window loses focus", (o, _) => o.Game.PauseOnFocusLoss = false),
         new("--frame-stats", null, "print frame time median and p95, first frame time, peak memory at exit", (o, _) => o.FrameStats = true),
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
         new("--autoplay-end", "replay|home|quit", "what autoplay does after a game over", (o, v) => o.AutoplayEnd = AutoplayEndOf(v)),
+        new("--pose", "NAME", "bring the game to a state for a screenshot (ends there unless --seconds): " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 
     /// <summary>One line per option.</summary>
@@ -93,6 +95,11 @@ public static class OptionParser
                 }
 
                 option.Apply(options, value ?? string.Empty);
+            }
+
+            if (options.Pose != null && options.Autoplay)
+            {
+                throw new OptionException("--pose and --autoplay both drive the game: pick one");
             }
 
             if (options.Headless && options.ScreenshotFile != null)
@@ -160,6 +167,9 @@ public static class OptionParser
 
         return n;
     }
+
+    private static string StoreHost(string v) =>
+        Game.GameRules.Constant.IsPlainHost(v) ? v : throw new OptionException("--store-host wants a plain host name (and optional :port), not '" + v + "'");
 
     private static string NonEmpty(string name, string v) =>
         string.IsNullOrWhiteSpace(v) ? throw new OptionException(name + " needs a value") : v;

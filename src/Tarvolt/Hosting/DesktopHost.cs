@@ -11,6 +11,7 @@ using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
 using Rect = Raylib_cs.Rectangle;
 
 namespace Tarvolt.Desktop.Hosting;
@@ -71,7 +72,25 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(install);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        string dataFolder = _options.DataDir ?? DiskFileSystem.DefaultDataFolder();
+
+        // A pose plays on a fresh device, so its picture never depends on (or changes) the player's save.
+        bool temporary = _options.DataDir == null && _options.Pose != null;
+        string dataFolder = _options.DataDir ?? (temporary ? RunSetup.TemporaryDataFolder("tarvolt-pose-") : DiskFileSystem.DefaultDataFolder());
+        try
+        {
+            return Run(install, dataFolder, stdout, stderr);
+        }
+        finally
+        {
+            if (temporary)
+            {
+                RunSetup.TryDeleteFolder(dataFolder);
+            }
+        }
+    }
+
+    private int Run(Action<GameEngine, GameOptions> install, string dataFolder, TextWriter stdout, TextWriter stderr)
+    {
         using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
 
@@ -146,8 +165,9 @@ public sealed class DesktopHost
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
+        GameAssets.Prepare();
         install(engine, _options.Game);
-        Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : null;
+        Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
         if (_options.Autoplay && autoplay == null)
         {
             log.Warn("--autoplay: no autoplay driver is built into this program");

@@ -4,6 +4,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -21,7 +22,7 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(hooks);
         ArgumentNullException.ThrowIfNull(stdout);
         bool temporary = options.DataDir == null;
-        string dataFolder = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-headless-" + Guid.NewGuid().ToString("N"));
+        string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
         try
         {
             using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
@@ -32,10 +33,11 @@ public static class HeadlessRun
             hooks.Services?.Invoke(services, options, headless: true);
             var engine = new GameEngine(services, options.Step);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
+            GameAssets.Prepare();
             install(engine, options.Game);
             var host = new HeadlessHost(engine, options.Step)
             {
-                BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : null,
+                BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : RunSetup.PoseStep(options),
             };
             if (options.Autoplay && host.BeforeFrame == null)
             {
@@ -65,22 +67,8 @@ public static class HeadlessRun
         {
             if (temporary)
             {
-                TryDeleteFolder(dataFolder);
+                RunSetup.TryDeleteFolder(dataFolder);
             }
-        }
-    }
-
-    private static void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -126,7 +126,7 @@ public sealed class RaylibRenderer : IOverlayPainter
                 DrawImage(node.Image, rect);
             }
 
-            if (node.Button != null)
+            if (node.Button is { DrawsOwnStates: false })
             {
                 if (node.Button.IsPressed)
                 {

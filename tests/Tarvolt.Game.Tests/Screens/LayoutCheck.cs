@@ -5,7 +5,7 @@ namespace Tarvolt.Game.Tests.Screens;
 
 /// <summary>
 /// Reads the screen as it would be drawn now and checks what the player can see on top: every widget on
-/// the screen, none overlapping another (a widget may hold its own parts), every text at a legible size and
+/// the screen (a picture covering the whole screen may reach past it), none overlapping another (a widget may hold its own parts), every text at a legible size and
 /// inside its rectangle, every button reachable by a press at its middle.
 /// </summary>
 internal static class LayoutCheck
@@ -28,7 +28,8 @@ internal static class LayoutCheck
         foreach (UiNode n in seen)
         {
             LayoutRect canvas = new(0f, 0f, engine.Input.ScreenWidth / n.Canvas.ScaleFactor, engine.Input.ScreenHeight / n.Canvas.ScaleFactor);
-            if (n.Rect.X < canvas.X - 0.5f || n.Rect.Y < canvas.Y - 0.5f || n.Rect.XMax > canvas.XMax + 0.5f || n.Rect.YMax > canvas.YMax + 0.5f)
+            bool outside = n.Rect.X < canvas.X - 0.5f || n.Rect.Y < canvas.Y - 0.5f || n.Rect.XMax > canvas.XMax + 0.5f || n.Rect.YMax > canvas.YMax + 0.5f;
+            if (outside && !IsBackdrop(n, canvas))
             {
                 problems.Add($"{n.Object.Name} sticks out of the screen: {n.Rect}");
             }
@@ -66,6 +67,12 @@ internal static class LayoutCheck
 
         Assert.True(problems.Count == 0, what + ":\n" + string.Join("\n", problems));
     }
+
+    // A picture with nothing on it that covers the whole screen (a splash at its own aspect) may reach past
+    // the screen's edges.
+    private static bool IsBackdrop(UiNode n, LayoutRect canvas) =>
+        n.Image != null && n.Text == null && n.Button == null &&
+        n.Rect.X <= canvas.X + 0.5f && n.Rect.Y <= canvas.Y + 0.5f && n.Rect.XMax >= canvas.XMax - 0.5f && n.Rect.YMax >= canvas.YMax - 0.5f;
 
     // Body text at least 28 layout units, numbers at least 40; lines and an estimated width inside the box.
     private static void CheckText(UiNode n, UiText text, List<string> problems)

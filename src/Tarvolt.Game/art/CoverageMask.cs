@@ -1,0 +1,328 @@
+using System.Runtime.CompilerServices;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>
+/// Exact-area coverage of a filled outline over a pixel box: every edge adds its signed area to the cells
+/// it crosses, and a running sum along each row turns that into how much of each pixel lies inside
+/// (non-zero winding, clamped to 1). Anti-aliased edges fall out for free, concave outlines and holes too.
+/// Each row remembers the cells its edges touched, so only that span is summed and painted.
+/// </summary>
+internal sealed class CoverageMask
+{
+    private float[] _cells = new float[4096];
+    private float[] _scratch = new float[4096];
+    private int[] _spanStart = new int[256];
+    private int[] _spanEnd = new int[256];
+
+    public int Left { get; private set; }
+
+    public int Top { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Cells a row: the box width plus room for the edge spill of the rightmost column.</summary>
+    public int Stride { get; private set; }
+
+    public float[] Cells => _cells;
+
+    /// <summary>First covered cell of each row.</summary>
+    public int[] SpanStart => _spanStart;
+
+    /// <summary>One past the last covered cell of each row.</summary>
+    public int[] SpanEnd => _spanEnd;
+
+    public void Reset(int left, int top, int width, int height)
+    {
+        Left = left;
+        Top = top;
+        Width = width;
+        Height = height;
+        Stride = width + 3;
+        int needed = Stride * (height + 1);
+        if (_cells.Length < needed)
+        {
+            _cells = new float[Math.Max(needed, _cells.Length * 2)];
+        }
+
+        Array.Clear(_cells, 0, needed);
+        if (_spanStart.Length < height)
+        {
+            _spanStart = new int[Math.Max(height, _spanStart.Length * 2)];
+            _spanEnd = new int[_spanStart.Length];
+        }
+
+        Array.Fill(_spanStart, int.MaxValue, 0, height);
+        Array.Fill(_spanEnd, 0, 0, height);
+    }
+
+    /// <summary>Adds one edge of an outline, in picture pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddEdge(float ax, float ay, float bx, float by)
+    {
+        ax -= Left;
+        bx -= Left;
+        ay -= Top;
+        by -= Top;
+        if (ay == by)
+        {
+            return;
+        }
+
+        float dir;
+        float x0, y0, x1, y1;
+        if (ay < by)
+        {
+            dir = 1f;
+            x0 = ax;
+            y0 = ay;
+            x1 = bx;
+            y1 = by;
+        }
+        else
+        {
+            dir = -1f;
+            x0 = bx;
+            y0 = by;
+            x1 = ax;
+            y1 = ay;
+        }
+
+        if (y1 <= 0f || y0 >= Height)
+        {
+            return;
+        }
+
+        float dxdy = (x1 - x0) / (y1 - y0);
+        float x = x0;
+        if (y0 < 0f)
+        {
+            x -= y0 * dxdy;
+            y0 = 0f;
+        }
+
+        float w = Width;
+        int rowStart = (int)y0;
+        int rowEnd = Math.Min(Height, (int)MathF.Ceiling(y1));
+        float[] cells = _cells;
+        int[] spanStart = _spanStart;
+        int[] spanEnd = _spanEnd;
+        for (int row = rowStart; row < rowEnd; row++)
+        {
+            int line = row * Stride;
+            float dy = MathF.Min(row + 1f, y1) - MathF.Max(row, y0);
+            float xNext = x + (dxdy * dy);
+            float d = dy * dir;
+            float xa = Math.Clamp(x, 0f, w);
+            float xb = Math.Clamp(xNext, 0f, w);
+            float lo = MathF.Min(xa, xb);
+            float hi = MathF.Max(xa, xb);
+            float loFloor = MathF.Floor(lo);
+            int loCell = (int)loFloor;
+            float hiCeil = MathF.Ceiling(hi);
+            int hiCell = (int)hiCeil;
+            if (loCell < spanStart[row])
+            {
+                spanStart[row] = loCell;
+            }
+
+            if (hiCell + 2 > spanEnd[row])
+            {
+                spanEnd[row] = hiCell + 2;
+            }
+
+            if (hiCell <= loCell + 1)
+            {
+                float mid = (0.5f * (xa + xb)) - loFloor;
+                cells[line + loCell] += d - (d * mid);
+                cells[line + loCell + 1] += d * mid;
+            }
+            else
+            {
+                float s = 1f / (hi - lo);
+                float loFrac = lo - loFloor;
+                float a0 = 0.5f * s * (1f - loFrac) * (1f - loFrac);
+                float hiFrac = hi - hiCeil + 1f;
+                float am = 0.5f * s * hiFrac * hiFrac;
+                cells[line + loCell] += d * a0;
+                if (hiCell == loCell + 2)
+                {
+                    cells[line + loCell + 1] += d * (1f - a0 - am);
+                }
+                else
+                {
+                    float a1 = s * (1.5f - loFrac);
+                    cells[line + loCell + 1] += d * (a1 - a0);
+                    float ds = d * s;
+                    for (int c = loCell + 2; c < hiCell - 1; c++)
+                    {
+                        cells[line + c] += ds;
+                    }
+
+                    float a2 = a1 + ((hiCell - loCell - 3) * s);
+                    cells[line + hiCell - 1] += d * (1f - a2 - am);
+                }
+
+                cells[line + hiCell] += d * am;
+            }
+
+            x = xNext;
+        }
+    }
+
+    /// <summary>
+    /// Turns the accumulated edge areas into coverage 0..1 in place over each row's touched span.
+    /// Past the last edge of a row the winding sums back to zero, so nothing there is covered.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Resolve()
+    {
+        float[] cells = _cells;
+        for (int row = 0; row < Height; row++)
+        {
+            int start = _spanStart[row];
+            if (start == int.MaxValue)
+            {
+                _spanStart[row] = 0;
+                _spanEnd[row] = 0;
+                continue;
+            }
+
+            int end = Math.Min(_spanEnd[row], Width);
+            _spanEnd[row] = end;
+            int line = row * Stride;
+            float sum = 0f;
+            for (int c = start; c < end; c++)
+            {
+                sum += cells[line + c];
+                float cov = MathF.Abs(sum);
+                cells[line + c] = cov > 1f ? 1f : cov;
+            }
+        }
+    }
+
+    /// <summary>Marks the covered span of a row filled in directly, without edges.</summary>
+    public void SetSpan(int row, int start, int end)
+    {
+        _spanStart[row] = start;
+        _spanEnd[row] = end;
+    }
+
+    /// <summary>
+    /// Softens the resolved coverage with three box passes each way (close to a Gaussian). Cells outside the
+    /// spans are zero already after <see cref="Reset"/>, so the whole box can be blurred.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Blur(float radius)
+    {
+        int r = (int)MathF.Round(radius * 0.58f);
+        if (r < 1)
+        {
+            return;
+        }
+
+        int size = Stride * Height;
+        if (_scratch.Length < size)
+        {
+            _scratch = new float[Math.Max(size, _scratch.Length * 2)];
+        }
+
+        for (int pass = 0; pass < 3; pass++)
+        {
+            BlurRows(r);
+            BlurColumns(r);
+        }
+
+        for (int row = 0; row < Height; row++)
+        {
+            _spanStart[row] = 0;
+            _spanEnd[row] = Width;
+        }
+    }
+
+    private void BlurRows(int r)
+    {
+        float[] cells = _cells;
+        float[] tmp = _scratch;
+        float inv = 1f / ((2 * r) + 1);
+        int w = Width;
+        for (int row = 0; row < Height; row++)
+        {
+            int line = row * Stride;
+            Array.Copy(cells, line, tmp, 0, w);
+            float sum = 0f;
+            for (int i = 0; i <= r && i < w; i++)
+            {
+                sum += tmp[i];
+            }
+
+            for (int i = 0; i < w; i++)
+            {
+                cells[line + i] = sum * inv;
+                int add = i + r + 1;
+                int drop = i - r;
+                if (add < w)
+                {
+                    sum += tmp[add];
+                }
+
+                if (drop >= 0)
+                {
+                    sum -= tmp[drop];
+                }
+            }
+        }
+    }
+
+    /// <summary>The vertical pass walks rows, keeping a running sum per column, so memory is read in order.</summary>
+    private void BlurColumns(int r)
+    {
+        float[] cells = _cells;
+        float[] src = _scratch;
+        int stride = Stride;
+        int w = Width;
+        int h = Height;
+        Array.Copy(cells, src, stride * h);
+        float inv = 1f / ((2 * r) + 1);
+        float[] sum = new float[w];
+        for (int row = 0; row <= r && row < h; row++)
+        {
+            int line = row * stride;
+            for (int c = 0; c < w; c++)
+            {
+                sum[c] += src[line + c];
+            }
+        }
+
+        for (int row = 0; row < h; row++)
+        {
+            int line = row * stride;
+            for (int c = 0; c < w; c++)
+            {
+                cells[line + c] = sum[c] * inv;
+            }
+
+            int add = row + r + 1;
+            if (add < h)
+            {
+                int al = add * stride;
+                for (int c = 0; c < w; c++)
+                {
+                    sum[c] += src[al + c];
+                }
+            }
+
+            int drop = row - r;
+            if (drop >= 0)
+            {
+                int dl = drop * stride;
+                for (int c = 0; c < w; c++)
+                {
+                    sum[c] -= src[dl + c];
+                }
+            }
+        }
+    }
+}

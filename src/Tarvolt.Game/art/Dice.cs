@@ -1,0 +1,33 @@
+namespace Tarvolt.Game.Art;
+
+/// <summary>A small seeded random source for placing props, the same on every start-up.</summary>
+internal sealed class Dice
+{
+    private uint _state;
+
+    public Dice(int seed)
+    {
+        _state = Noise.Hash(seed, 0x5eed, 7) | 1u;
+    }
+
+    public uint NextBits()
+    {
+        uint x = _state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _state = x;
+        return x;
+    }
+
+    /// <summary>A value in [0, 1).</summary>
+    public float Next() => (NextBits() >> 8) * (1f / 16777216f);
+
+    public float Range(float min, float max) => min + ((max - min) * Next());
+
+    public int Below(int count) => (int)(Next() * count);
+
+    public T Pick<T>(IReadOnlyList<T> items) => items[Below(items.Count)];
+
+    public bool Chance(float p) => Next() < p;
+}

@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>Grain and mottle for one row of a fill at a time, so noise costs a few operations a pixel.</summary>
+internal static class NoiseRows
+{
+    private const int GrainSize = 256;
+    private static readonly short[] s_grain = BuildGrain();
+
+    /// <summary>Adds per-pixel speckle from a fixed random tile, shifted by the seed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddGrain(int[] m, int n, int x0, int y, float amount, int seed)
+    {
+        int amt = (int)(amount * 256f);
+        int ox = (int)(Noise.Hash(seed, 1, 3) & (GrainSize - 1));
+        int oy = (int)(Noise.Hash(seed, 2, 3) & (GrainSize - 1));
+        int rowBase = ((y + oy) & (GrainSize - 1)) * GrainSize;
+        short[] g = s_grain;
+        for (int i = 0; i < n; i++)
+        {
+            m[i] += (g[rowBase + ((x0 + i + ox) & (GrainSize - 1))] * amt) >> 8;
+        }
+    }
+
+    /// <summary>
+    /// Adds smooth value noise with cells of <paramref name="cell"/> pixels; the lattice wraps along y
+    /// after <paramref name="periodY"/> pixels when that is a whole number of cells.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddMottle(int[] m, int n, int x0, int y, float amount, int cell, int seed, int periodY, float[] columns)
+    {
+        int period = periodY > 0 && periodY % cell == 0 ? periodY / cell : 0;
+        float inv = 1f / cell;
+        float scale = amount * 256f;
+        float fy = y * inv;
+        int iy = (int)MathF.Floor(fy);
+        float ty = fy - iy;
+        ty = ty * ty * (3f - (2f * ty));
+        int iy1 = iy + 1;
+        if (period > 0)
+        {
+            iy = ((iy % period) + period) % period;
+            iy1 = ((iy1 % period) + period) % period;
+        }
+
+        int cx0 = (int)MathF.Floor(x0 * inv);
+        int cx1 = (int)MathF.Floor((x0 + n) * inv) + 1;
+        int count = cx1 - cx0 + 1;
+        if (columns.Length < count)
+        {
+            columns = new float[count];
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            float a = Noise.Signed(cx0 + k, iy, seed);
+            float b = Noise.Signed(cx0 + k, iy1, seed);
+            columns[k] = (a + ((b - a) * ty)) * scale;
+        }
+
+        // Walk the row cell by cell; inside a cell the smoothstep weights repeat, so no division per pixel.
+        float[] weights = Weights(cell);
+        int i = 0;
+        int x = x0;
+        int end = x0 + n;
+        while (x < end)
+        {
+            int ix = (int)MathF.Floor(x * inv);
+            int k = ix - cx0;
+            int offset = x - (ix * cell);
+            int stop = Math.Min(end, (ix + 1) * cell);
+            float a = columns[k];
+            float span = columns[k + 1] - a;
+            for (; x < stop; x++, i++, offset++)
+            {
+                m[i] += (int)(a + (span * weights[offset]));
+            }
+        }
+    }
+
+    private static readonly float[]?[] s_weights = new float[257][];
+
+    private static float[] Weights(int cell)
+    {
+        if (cell > 256)
+        {
+            cell = 256;
+        }
+
+        float[]? w = s_weights[cell];
+        if (w is null)
+        {
+            w = new float[cell];
+            for (int k = 0; k < cell; k++)
+            {
+                float t = k / (float)cell;
+                w[k] = t * t * (3f - (2f * t));
+            }
+
+            s_weights[cell] = w;
+        }
+
+        return w;
+    }
+
+    private static short[] BuildGrain()
+    {
+        var g = new short[GrainSize * GrainSize];
+        for (int i = 0; i < g.Length; i++)
+        {
+            g[i] = (short)(Noise.Signed(i & (GrainSize - 1), i / GrainSize, 4242) * 256f);
+        }
+
+        return g;
+    }
+}

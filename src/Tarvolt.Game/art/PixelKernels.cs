@@ -1,0 +1,250 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tarvolt.Engine.Graphics;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>
+/// The inner loops of painting, one row span at a time. Kept small and free of static fields so the JIT
+/// keeps their locals in registers.
+/// </summary>
+internal static class PixelKernels
+{
+    /// <summary>65536 / alpha for alpha 1..255, for compositing onto see-through pixels without dividing.</summary>
+    public static readonly int[] Reciprocal = BuildReciprocals();
+
+    /// <summary>A solid colour through one row of coverage; full runs are filled in one go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
+    {
+        uint packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | 0xFF000000u;
+        int r = color.R;
+        int g = color.G;
+        int b = color.B;
+        int c = s;
+        while (c < e)
+        {
+            float cov = cells[line + c];
+            if (cov >= 0.998f && alpha == 255)
+            {
+                int run = c + 1;
+                while (run < e && cells[line + run] >= 0.998f)
+                {
+                    run++;
+                }
+
+                px32.Slice(rowPixel + c, run - c).Fill(packed);
+                c = run;
+                continue;
+            }
+
+            if (cov > 0.002f)
+            {
+                BlendOver(ref px32[rowPixel + c], r, g, b, (int)((cov * alpha) + 0.5f), recip);
+            }
+
+            c++;
+        }
+    }
+
+    /// <summary>Gradient colours along a row; <paramref name="t"/> and <paramref name="dt"/> in ramp steps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void LinearSpan(uint[] colors, int n, float t, float dt, uint[] ramp)
+    {
+        for (int i = 0; i < n; i++, t += dt)
+        {
+            int k = (int)(t + 0.5f);
+            colors[i] = ramp[k < 0 ? 0 : (k > 255 ? 255 : k)];
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void RadialSpan(uint[] colors, int n, float du, float dv, float stepU, float stepV, float scale, uint[] ramp)
+    {
+        for (int i = 0; i < n; i++, du += stepU, dv += stepV)
+        {
+            int k = (int)((MathF.Sqrt((du * du) + (dv * dv)) * scale) + 0.5f);
+            colors[i] = ramp[k > 255 ? 255 : k];
+        }
+    }
+
+    /// <summary>Two colours in bands along a row, with anti-aliased band edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void StripesSpan(uint[] colors, int n, float st, float step, float duty, float edge, Rgba a, Rgba b)
+    {
+        float invEdge = 1f / edge;
+        for (int i = 0; i < n; i++, st += step)
+        {
+            float f = st - MathF.Floor(st);
+            float d = f < duty ? MathF.Min(f, duty - f) : -MathF.Min(f - duty, 1f - f);
+            float kf = 0.5f + (d * invEdge);
+            int k = kf <= 0f ? 0 : (kf >= 1f ? 256 : (int)(kf * 256f));
+            int r = b.R + (((a.R - b.R) * k) >> 8);
+            int g = b.G + (((a.G - b.G) * k) >> 8);
+            int bl = b.B + (((a.B - b.B) * k) >> 8);
+            int al = b.A + (((a.A - b.A) * k) >> 8);
+            colors[i] = (uint)r | ((uint)g << 8) | ((uint)bl << 16) | ((uint)al << 24);
+        }
+    }
+
+    /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Modulate(uint[] colors, int[] m, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            uint c = colors[i];
+            int f = m[i];
+            int r = (int)(c & 0xFF) * f >> 8;
+            int g = (int)((c >> 8) & 0xFF) * f >> 8;
+            int b = (int)((c >> 16) & 0xFF) * f >> 8;
+            r = r > 255 ? 255 : (r < 0 ? 0 : r);
+            g = g > 255 ? 255 : (g < 0 ? 0 : g);
+            b = b > 255 ? 255 : (b < 0 ? 0 : b);
+            colors[i] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | (c & 0xFF000000u);
+        }
+    }
+
+    /// <summary>Composites a row of packed colours through its coverage (and clip), "over" with alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float cov = cells[line + s + i];
+            if (cov <= 0.002f)
+            {
+                continue;
+            }
+
+            int pi = rowPixel + s + i;
+            if (clip is not null)
+            {
+                cov *= clip[pi] * (1f / 255f);
+                if (cov <= 0.002f)
+                {
+                    continue;
+                }
+            }
+
+            uint c = colors[i];
+            int alpha = (int)(c >> 24);
+            if (op256 < 256)
+            {
+                alpha = (alpha * op256) >> 8;
+            }
+
+            int a = cov >= 0.998f ? alpha : (int)((alpha * cov) + 0.5f);
+            BlendOver(ref px32[pi], (int)(c & 0xFF), (int)((c >> 8) & 0xFF), (int)((c >> 16) & 0xFF), a, recip);
+        }
+    }
+
+    /// <summary>Adds light, or erases alpha, through a row of coverage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddOrEraseSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, bool erase)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float cov = cells[line + s + i];
+            int pi = rowPixel + s + i;
+            if (clip is not null)
+            {
+                cov *= clip[pi] * (1f / 255f);
+            }
+
+            if (cov <= 0.002f)
+            {
+                continue;
+            }
+
+            uint c = colors[i];
+            int a = (int)(((c >> 24) * op256 >> 8) * cov);
+            uint d = px32[pi];
+            int dA = (int)(d >> 24);
+            if (erase)
+            {
+                dA = (dA * (255 - a)) / 255;
+                px32[pi] = (d & 0x00FFFFFFu) | ((uint)dA << 24);
+                continue;
+            }
+
+            int r = Math.Min(255, (int)(d & 0xFF) + (((int)(c & 0xFF) * a) >> 8));
+            int g = Math.Min(255, (int)((d >> 8) & 0xFF) + (((int)((c >> 8) & 0xFF) * a) >> 8));
+            int b = Math.Min(255, (int)((d >> 16) & 0xFF) + (((int)((c >> 16) & 0xFF) * a) >> 8));
+            dA = Math.Min(255, dA + ((a * (255 - dA)) >> 8));
+            px32[pi] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)dA << 24);
+        }
+    }
+
+    /// <summary>Straight-alpha "over" of a colour with alpha 0..255 onto one packed pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void BlendOver(ref uint slot, int r, int g, int b, int a, int[] recip)
+    {
+        if (a <= 0)
+        {
+            return;
+        }
+
+        if (a >= 255)
+        {
+            slot = (uint)r | ((uint)g << 8) | ((uint)b << 16) | 0xFF000000u;
+            return;
+        }
+
+        uint d = slot;
+        int dA = (int)(d >> 24);
+        if (dA == 0)
+        {
+            slot = (uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
+            return;
+        }
+
+        int dr = (int)(d & 0xFF);
+        int dg = (int)((d >> 8) & 0xFF);
+        int db = (int)((d >> 16) & 0xFF);
+        if (dA == 255)
+        {
+            int a256 = a + (a >> 7);
+            dr += (((r - dr) * a256) + 128) >> 8;
+            dg += (((g - dg) * a256) + 128) >> 8;
+            db += (((b - db) * a256) + 128) >> 8;
+            slot = (uint)dr | ((uint)dg << 8) | ((uint)db << 16) | 0xFF000000u;
+            return;
+        }
+
+        // keep = dA·(255 − a)/255, and the division by the new alpha through the reciprocal table.
+        int keep = (((dA * (255 - a)) + 128) * 257) >> 16;
+        int oa = a + keep;
+        int inv = recip[oa];
+        dr = ((((r * a) + (dr * keep)) * inv) + 32768) >> 16;
+        dg = ((((g * a) + (dg * keep)) * inv) + 32768) >> 16;
+        db = ((((b * a) + (db * keep)) * inv) + 32768) >> 16;
+        slot = (uint)Math.Min(dr, 255) | ((uint)Math.Min(dg, 255) << 8) | ((uint)Math.Min(db, 255) << 16) | ((uint)oa << 24);
+    }
+
+    /// <summary>A gradient ramp packed for the span kernels.</summary>
+    public static uint[] Pack(Rgba[] ramp)
+    {
+        var packed = new uint[ramp.Length];
+        for (int i = 0; i < ramp.Length; i++)
+        {
+            Rgba c = ramp[i];
+            packed[i] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+        }
+
+        return packed;
+    }
+
+    public static Span<uint> Pixels32(Picture picture) => MemoryMarshal.Cast<byte, uint>(picture.Pixels.AsSpan());
+
+    private static int[] BuildReciprocals()
+    {
+        var table = new int[256];
+        for (int i = 1; i < 256; i++)
+        {
+            table[i] = (65536 + (i / 2)) / i;
+        }
+
+        return table;
+    }
+}

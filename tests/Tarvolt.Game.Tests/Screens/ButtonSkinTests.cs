@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tarvolt.Engine.Input;
+using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
+using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Screens;
+using Tarvolt.Game.Tests.Menu;
+
+namespace Tarvolt.Game.Tests.Screens;
+
+public sealed class ButtonSkinTests
+{
+    [Fact]
+    public void The_focus_moves_the_focused_picture_from_button_to_button_and_a_held_button_darkens_until_let_go()
+    {
+        using var game = MenuKit.OpenMenu();
+        ArtBook art = GameAssets.Art;
+        UiImage Face(string name) => game.Button(name).SceneObject.GetComponent<UiImage>()!;
+        Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level1").Picture);
+
+        // The first key shows the focus on the topmost button, the next moves it down.
+        game.Nav(NavKey.Down);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), Face("Level1").Picture);
+        Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level2").Picture);
+        game.Nav(NavKey.Down);
+        Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level1").Picture);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), Face("Level2").Picture);
+
+        // Held down by the pointer, the play button's face darkens; let go away from it, it comes back
+        // and nothing is pressed.
+        UiButton play = game.Button("Play");
+        game.Engine.Input.SetPointer(true, game.Host.ScreenPointOf(play));
+        game.RunFrames(1);
+        Assert.Equal(ButtonSkin.PressedShade, Face("Play").Color.R, 3);
+        game.Engine.Input.SetPointer(false, new Vector2(1f, 1f));
+        game.RunFrames(1);
+        Assert.Equal(1f, Face("Play").Color.R, 3);
+        Assert.Equal(TarvoltGame.MenuScene, game.Engine.ActiveScene);
+
+        // The painted faces show the focus and the press: the host draws no ring or shade over them.
+        Assert.All(game.Engine.FindAll<UiButton>().Where(b => b.SceneObject.GetComponent<ButtonSkin>() != null), b => Assert.True(b.DrawsOwnStates));
+    }
+}
