@@ -36,10 +36,6 @@ public static class DesktopApp
                 return HeadlessRun.Run(options, install, hooks, stdout, stderr);
             }
 
-            // The game's synthesised sounds are made on a worker while the display is checked and the window
-            // opens; the first scene that needs them waits for them only if they are not done by then.
-            _ = Task.Run(GameAssets.Prepare);
-
             // Before any window call: without a display the window library would only fail deep inside.
             string? problem = NoDisplayCheck.Problem();
             if (problem != null)
@@ -47,6 +43,12 @@ public static class DesktopApp
                 stderr.WriteLine(problem);
                 return ExitCodes.NoDisplay;
             }
+
+            // The game's pictures and sounds are made on workers while the window opens; the first scene waits
+            // for them only if they are not done by then. They start once the display has answered: with the
+            // painting already under way, the display check of several programs starting together on one display
+            // was seen to fail now and then.
+            _ = Task.Run(GameAssets.Prepare);
 
             return new DesktopHost(options, hooks).Run(install, stdout, stderr);
         }
