@@ -11,7 +11,15 @@ public static class GameAssets
 {
     private static readonly Lazy<SoundBook> s_sounds = new(SoundBook.Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<ArtBook> s_art = new(ArtBook.Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<ArtBook> s_art = new(
+        () => PaintThreads is int threads ? ArtBook.Paint(threads) : ArtBook.Paint(),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// How many threads paint the pictures, if not the painter's own choice: the window program asks for a few
+    /// more, so that its first frame comes sooner. Read when the pictures are first made.
+    /// </summary>
+    public static int? PaintThreads { get; set; }
 
     public static SoundBook Sounds => s_sounds.Value;
 
