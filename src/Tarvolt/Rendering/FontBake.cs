@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Tarvolt.Desktop.Rendering;
 
 /// <summary>
-/// The font's glyphs rasterised and packed into an atlas picture in main memory: the slow half of loading a
-/// font, which needs no window, so it runs on a worker thread while the window opens. <see cref="GameFont"/>
+/// The font's glyphs rasterised and packed into an atlas picture in main memory, with its smaller sizes: the
+/// slow part of loading a font, which needs no window, so it runs on a worker thread while the window opens. <see cref="GameFont"/>
 /// then uploads the atlas as a texture on the window's thread.
 /// </summary>
 public sealed unsafe class FontBake
@@ -74,6 +74,10 @@ public sealed unsafe class FontBake
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+
+        // The smaller sizes the text is drawn at are made here too, rather than by the graphics driver after the
+        // upload (a software driver spends a tenth of a second on them).
+        Raylib.ImageMipmaps(&atlas);
 
         return new FontBake(path, size, glyphs, codepoints.Length, recs, atlas);
     }

@@ -63,7 +63,11 @@ public sealed unsafe class GameFont : IDisposable
             Raylib.UnloadImage(bake.Atlas);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new GameFont(font, owned: true, bake.Path);
             }
