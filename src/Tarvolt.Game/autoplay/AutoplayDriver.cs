@@ -18,8 +18,7 @@ public sealed class AutoplayDriver
     private const double TapCooldown = 0.6;
 
     private readonly AutoplayEnd _end;
-    private readonly SteeringPlanner _planner = new();
-    private readonly Vector2[] _touch = new Vector2[1];
+    private readonly SteeringFinger _finger = new();
     private int _tapPhase;
     private Vector2 _tapAt;
     private double _lastTap = double.NegativeInfinity;
@@ -96,19 +95,7 @@ public sealed class AutoplayDriver
         }
     }
 
-    private void Steer(GameEngine engine, PlayerManager car)
-    {
-        int side = _planner.Steer(engine, car.SceneObject, car.GetSpeed());
-        if (side == 0)
-        {
-            engine.Input.ClearTouches();
-            return;
-        }
-
-        float w = engine.Input.ScreenWidth;
-        _touch[0] = new Vector2(side > 0 ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
-        engine.Input.SetTouches(_touch);
-    }
+    private void Steer(GameEngine engine, PlayerManager car) => _finger.Steer(engine, car);
 
     private bool TryTap(GameEngine engine, string buttonName, bool onlyWithoutPause = false, string? labelStartsWith = null)
     {

@@ -31,8 +31,7 @@ public sealed class PoseDirector
 
     private readonly string _pose;
     private readonly int _course;
-    private readonly SteeringPlanner _planner = new();
-    private readonly Vector2[] _touch = new Vector2[1];
+    private readonly SteeringFinger _finger = new();
     private bool _raceAsked;
     private bool _struck;
     private bool _drained;
@@ -180,17 +179,5 @@ public sealed class PoseDirector
 
     private static bool RewardedVideoReady() => AdsManager.Instance?.GetRewardedAdLoadedState() ?? false;
 
-    private void Steer(GameEngine engine, PlayerManager car)
-    {
-        int side = _planner.Steer(engine, car.SceneObject, car.GetSpeed());
-        if (side == 0)
-        {
-            engine.Input.ClearTouches();
-            return;
-        }
-
-        float w = engine.Input.ScreenWidth;
-        _touch[0] = new Vector2(side > 0 ? w * 0.75f : w * 0.25f, engine.Input.ScreenHeight * 0.6f);
-        engine.Input.SetTouches(_touch);
-    }
+    private void Steer(GameEngine engine, PlayerManager car) => _finger.Steer(engine, car);
 }

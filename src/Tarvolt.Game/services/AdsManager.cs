@@ -38,6 +38,10 @@ public sealed class AdsManager : Component
     private AtomicFlag rewardedLoaded;
     private AtomicFlag isBannerReloaded;
     private AtomicFlag isInterstitialReloaded;
+
+    // Set from the show until the closed event: a scheduled reload must not destroy the ad on screen, or its
+    // closed event never comes and the action waiting for it (the next course, the game-over panel) never runs.
+    private AtomicFlag interstitialOnScreen;
     private AtomicFlag isRewardedReloaded;
     private AtomicFlag interstitialAdsClose;
     private double lastTimeShowInterstitial;
@@ -78,7 +82,8 @@ public sealed class AdsManager : Component
             RequestBanner();
         }
 
-        if (timer % InterstitialReloadFrames == 0 && !interstitialLoaded.IsSet && !isInterstitialReloaded.IsSet)
+        if (timer % InterstitialReloadFrames == 0 && !interstitialLoaded.IsSet && !isInterstitialReloaded.IsSet &&
+            !interstitialOnScreen.IsSet)
         {
             isInterstitialReloaded.Set();
             RequestInterstitial();
@@ -122,6 +127,7 @@ public sealed class AdsManager : Component
             if (CanShowInterstitial())
             {
                 lastTimeShowInterstitial = Engine.Clock.Time;
+                interstitialOnScreen.Set();
                 interstitial!.Show();
                 return;
             }
@@ -209,6 +215,7 @@ public sealed class AdsManager : Component
             bannerView?.Show();
         }
 
+        interstitialOnScreen.Clear();
         interstitialAdsClose.Set();
         RequestInterstitial();
     }

@@ -55,6 +55,7 @@ public sealed class AdsStressTests
         }
 
         var expected = new List<string>();
+        ScriptedAdNetwork.Rewarded? lastRewarded = null;
         int round = 0;
         try
         {
@@ -81,7 +82,14 @@ public sealed class AdsStressTests
                 {
                     bool watchedToTheEnd = round % 4 == 1;
                     expected.Add(watchedToTheEnd ? "RelivePlayer" : "ShowGameOverPanel");
+
+                    // The closed handler sets its flag before it makes the next video, so the frame loop may act
+                    // on the close while the worker is still making it: wait for the new one (bounded).
+                    Assert.True(
+                        SpinWait.SpinUntil(() => ads.Network.LastRewarded != lastRewarded, TimeSpan.FromSeconds(10)),
+                        "the closed video was never replaced");
                     ScriptedAdNetwork.Rewarded shown = ads.Network.LastRewarded;
+                    lastRewarded = shown;
                     shown.SetLoadedQuietly(true);
                     ads.Ads.ShowRewardedVideo();
                     Assert.Equal(1, shown.ShowCount);
@@ -196,6 +204,19 @@ public sealed class AdsStressTests
                 {
                     Thread.Yield();
                 }
+            }
+
+            // Out of stray events, the worker still closes what is shown until the run stops: otherwise a long
+            // run could be left with no worker to close its ad.
+            try
+            {
+                foreach (Action close in closes.GetConsumingEnumerable(stop))
+                {
+                    close();
+                }
+            }
+            catch (OperationCanceledException)
+            {
             }
         }
         catch (Exception ex) when (ex is not OperationCanceledException)

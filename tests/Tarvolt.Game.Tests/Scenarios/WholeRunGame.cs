@@ -48,7 +48,7 @@ internal sealed class WholeRunGame : IDisposable
 
     public int Frame => Game.Engine.Clock.FrameCount;
 
-    /// <summary>The driver's record of the whole session (it reads the events whether at the wheel or not).</summary>
+    /// <summary>The driver's record of the whole game (it reads the events whether at the wheel or not).</summary>
     public AutoplayRecord Record => _driver.Record;
 
     /// <summary>The driver steers (and would press the panels' buttons) before every frame.</summary>

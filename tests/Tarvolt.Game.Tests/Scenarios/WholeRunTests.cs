@@ -7,7 +7,7 @@ using static Tarvolt.Game.Tests.Scenarios.WholeRunGame;
 namespace Tarvolt.Game.Tests.Scenarios;
 
 /// <summary>
-/// One player's whole session, played through the input: the menu's play button, the four courses of
+/// One player's whole evening of play, through the input: the menu's play button, the four courses of
 /// "Normal" driven by the autoplay driver, the switch to "Hard", a run lost by steering into the rail, the
 /// revive bought with a rewarded video, the run lost again, the game-over panel, play again and back to the
 /// menu. Each step is checked against the timeline of a course: the start 2.5 s after the scene's first frame,
@@ -117,7 +117,7 @@ public sealed class WholeRunTests
         Assert.Empty(run.Game.EventsNamed("exception"));
         Assert.Equal(0, run.Game.Engine.ExceptionCount);
 
-        // The driver's record tells the same session.
+        // The driver's record tells the same story.
         Game.Autoplay.AutoplayRecord record = run.Record;
         Assert.Equal((6, 4, 1, 0), (record.CoursesStarted, record.CoursesWon, record.FirstCourseNormalWon, record.FirstCourseNormalLost));
         Assert.Equal((1, 1, 1, 2, 0), (record.RunsOver, record.Revives, record.RewardedShown, record.InterstitialsShown, record.Exceptions));
