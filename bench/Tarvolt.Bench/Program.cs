@@ -2,12 +2,18 @@ using Tarvolt.Bench;
 
 // Prints plain "name key=value" lines, one figure a line, for people and scripts alike.
 // Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME] [--window]
+if (args.Length > 0 && args[0] == StartupCase.ChildFlag)
+{
+    return StartupCase.RunChild(Console.Out);
+}
+
 BenchOptions options = BenchOptions.Parse(args);
 IBenchCase[] cases =
 {
     new EngineFrameCase(),
     new RaceFrameCase(),
     new RaceScalingCase(),
+    new StartupCase(),
     new WindowCase(),
 };
 
