@@ -77,7 +77,7 @@ public sealed class ContactSystem
             else if (state.Trigger != trigger)
             {
                 // Switched between trigger and solid: the old contact ends and a new one begins.
-                if (!state.Trigger)
+                if (!state.Trigger && Key(state.A, state.B) == _ended[i])
                 {
                     ReportEnd(state.A, state.B, t.Point);
                 }
@@ -103,7 +103,9 @@ public sealed class ContactSystem
         {
             PairState state = _pairs[_ended[i]];
             _pairs.Remove(_ended[i]);
-            if (!state.Trigger)
+
+            // A shape that went and came back as a new copy has a new id: the old contact is not its own.
+            if (!state.Trigger && Key(state.A, state.B) == _ended[i])
             {
                 Vector2 point = (state.A.WorldCentre + state.B.WorldCentre) * 0.5f;
                 ReportEnd(state.A, state.B, point);

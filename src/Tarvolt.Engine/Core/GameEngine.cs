@@ -49,7 +49,7 @@ public sealed class GameEngine
     private readonly List<Component> _pendingCreate = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _endOfFrameDestroys = new();
-    private readonly List<(SceneObject Object, double At)> _delayedDestroys = new();
+    private readonly List<(SceneObject Object, double At, int Life)> _delayedDestroys = new();
     private readonly List<Camera> _cameras = new();
     private int _batchDepth;
     private int _pendingScene = -1;
@@ -173,19 +173,35 @@ public sealed class GameEngine
 
         // The table from the template's parts to the copy's is kept for the next copy; a copy made from inside
         // a copy's OnCloned step gets a table of its own.
+        CopyStore? store = template.ReusesCopies && template.IsTemplate ? template.Store ??= new CopyStore(template) : null;
         Dictionary<object, object> map = _copyDepth == 0 ? _copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _copyDepth++;
         SceneObject copy;
         try
         {
-            copy = CloneTree(template, parent, map);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            foreach (KeyValuePair<object, object> pair in map)
+            if (store != null && store.TryTake(out copy))
             {
-                if (pair.Value is Component c)
+                Revive(store, copy, parent, map);
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+            }
+            else
+            {
+                copy = CloneTree(template, parent, map);
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+                foreach (KeyValuePair<object, object> pair in map)
                 {
-                    Remap(c, map);
+                    if (pair.Value is Component c)
+                    {
+                        Remap(c, map);
+                    }
+                }
+
+                if (store != null)
+                {
+                    copy.MadeFrom = store;
+                    copy.CopyParts = PartsOf(store, map);
                 }
             }
         }
@@ -245,7 +261,7 @@ public sealed class GameEngine
     {
         if (obj != null && !obj.IsDestroyed)
         {
-            _delayedDestroys.Add((obj, Clock.Time + delay));
+            _delayedDestroys.Add((obj, Clock.Time + delay, obj.Life));
         }
     }
 
@@ -464,7 +480,7 @@ public sealed class GameEngine
         }
 
         _endOfFrameDestroys.Clear();
-        _delayedDestroys.RemoveAll(static d => d.Object.IsDestroyed);
+        _delayedDestroys.RemoveAll(static d => !d.Object.IsLiveIn(d.Life));
         Compact();
         ActiveScene = index;
         BeginBatch();
@@ -567,8 +583,8 @@ public sealed class GameEngine
         int keep = 0;
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
-            (SceneObject obj, double at) = _delayedDestroys[i];
-            if (obj.IsDestroyed)
+            (SceneObject obj, double at, int life) = _delayedDestroys[i];
+            if (!obj.IsLiveIn(life))
             {
                 continue;
             }
@@ -597,12 +613,19 @@ public sealed class GameEngine
         _needsCompact = false;
         CompactComponents(_components);
         CompactComponents(_updating);
+        CompactComponents(_pendingStart);
         int write = 0;
         for (int i = 0; i < _objects.Count; i++)
         {
-            if (!_objects[i].IsDestroyed)
+            SceneObject obj = _objects[i];
+            if (!obj.IsDestroyed)
             {
-                _objects[write++] = _objects[i];
+                _objects[write++] = obj;
+            }
+            else
+            {
+                // Out of every engine list now: a copy of a template that reuses its copies waits for the next.
+                obj.MadeFrom?.Keep(obj);
             }
         }
 
@@ -689,6 +712,70 @@ public sealed class GameEngine
         return copy;
     }
 
+    private static SceneObject[] PartsOf(CopyStore store, Dictionary<object, object> map)
+    {
+        var parts = new SceneObject[store.Parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = (SceneObject)map[store.Parts[i]];
+        }
+
+        return parts;
+    }
+
+    // Brings a finished copy back: its parts re-linked as the template's are, every component set back to the
+    // template's state (references into the template pointed at the copy's parts), then the copy steps a
+    // fresh copy gets.
+    private void Revive(CopyStore store, SceneObject copy, Transform? parent, Dictionary<object, object> map)
+    {
+        SceneObject[] parts = copy.CopyParts!;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            SceneObject part = parts[i];
+            SceneObject source = store.Parts[i];
+            part.BeginNewLife(source);
+            map[source] = part;
+            map[source.Transform] = part.Transform;
+            List<Component> from = source.ComponentList;
+            List<Component> to = part.ComponentList;
+            for (int j = 0; j < from.Count; j++)
+            {
+                map[from[j]] = to[j];
+            }
+
+            Transform? under = i == 0 ? parent : parts[store.ParentOf[i]].Transform;
+            if (under != null)
+            {
+                part.Transform.SetParent(under, worldPositionStays: false);
+            }
+
+            part.Transform.LocalPosition = source.Transform.LocalPosition;
+            part.Transform.LocalRotation = source.Transform.LocalRotation;
+            part.Transform.LocalScale = source.Transform.LocalScale;
+            _objects.Add(part);
+            LiveObjectCount++;
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            List<Component> from = store.Parts[i].ComponentList;
+            List<Component> to = parts[i].ComponentList;
+            for (int j = 0; j < from.Count; j++)
+            {
+                to[j].ResetForReuse(from[j], map);
+            }
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            List<Component> list = parts[i].ComponentList;
+            for (int j = 0; j < list.Count; j++)
+            {
+                Guard(list[j], "OnCloned", static x => x.OnCloned());
+            }
+        }
+    }
+
     private void RegisterTree(SceneObject obj)
     {
         List<Component> list = obj.ComponentList;
@@ -739,8 +826,7 @@ public sealed class GameEngine
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    Type ft = f.FieldType;
-                    if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(SceneObject) || ft == typeof(Transform))
+                    if (FieldCopier.PointsIntoTemplate(f.FieldType))
                     {
                         fields.Add(f);
                     }
