@@ -51,6 +51,22 @@ public sealed class ContactSystem
 
     internal void Remove(Collider collider) => _all.Remove(collider);
 
+    /// <summary>Makes room for <paramref name="more"/> shapes beyond those taking part now.</summary>
+    internal void MakeRoom(int more)
+    {
+        int room = _all.Count + more;
+        _all.EnsureCapacity(room);
+        if (_sorted.Length < room)
+        {
+            Array.Resize(ref _sorted, room);
+        }
+
+        if (_stripItems.Length < room * 2)
+        {
+            _stripItems = new int[room * 2];
+        }
+    }
+
     internal void Step()
     {
         int frame = _engine.Clock.FrameCount;
@@ -77,7 +93,7 @@ public sealed class ContactSystem
             else if (state.Trigger != trigger)
             {
                 // Switched between trigger and solid: the old contact ends and a new one begins.
-                if (!state.Trigger && Key(state.A, state.B) == _ended[i])
+                if (!state.Trigger)
                 {
                     ReportEnd(state.A, state.B, t.Point);
                 }

@@ -15,6 +15,16 @@ internal sealed class CopyStore
         Walk(template, -1, parts, parents);
         Parts = parts.ToArray();
         ParentOf = parents.ToArray();
+
+        // The resets for every kind of component the copies carry are made now, not at the first reuse.
+        foreach (SceneObject part in Parts)
+        {
+            MapEntries += 2 + part.ComponentCount;
+            for (int i = 0; i < part.ComponentCount; i++)
+            {
+                FieldCopier.Prepare(part.GetComponentAt(i).GetType());
+            }
+        }
     }
 
     /// <summary>The template's parts, parents before children.</summary>
@@ -24,6 +34,9 @@ internal sealed class CopyStore
     public int[] ParentOf { get; }
 
     public int FinishedCount => _finished.Count;
+
+    /// <summary>Entries a copy puts in the table from template parts to its own: each part, its transform, its components.</summary>
+    public int MapEntries { get; }
 
     /// <summary>Keeps a destroyed copy for reuse if it still has the template's make-up.</summary>
     public void Keep(SceneObject copy)

@@ -16,20 +16,22 @@ internal static class FieldCopier
     private static readonly MethodInfo s_remap = typeof(FieldCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     /// <summary>Copies <paramref name="from"/>'s fields into <paramref name="to"/> (both of the same type).</summary>
-    public static void Copy(Component from, Component to, Dictionary<object, object> map)
+    public static void Copy(Component from, Component to, Dictionary<object, object> map) =>
+        Prepare(from.GetType())(from, to, map);
+
+    /// <summary>The copier of a component type, made on first use.</summary>
+    public static Action<Component, Component, Dictionary<object, object>> Prepare(Type type)
     {
-        Type type = from.GetType();
-        Action<Component, Component, Dictionary<object, object>>? copier;
         lock (s_copiers)
         {
-            if (!s_copiers.TryGetValue(type, out copier))
+            if (!s_copiers.TryGetValue(type, out Action<Component, Component, Dictionary<object, object>>? copier))
             {
                 copier = Build(type);
                 s_copiers[type] = copier;
             }
-        }
 
-        copier(from, to, map);
+            return copier;
+        }
     }
 
     /// <summary>Whether a field can point into a template: at a scene object, a transform or a component.</summary>

@@ -56,6 +56,13 @@ public sealed class GameEngine
     private bool _needsCompact;
     private long _order;
 
+    // Room the spares made so far may need in the engine's lists (see Reserve).
+    private int _roomObjects;
+    private int _roomComponents;
+    private int _roomUpdating;
+    private int _roomSprites;
+    private int _roomShapes;
+
     public GameEngine(PlatformServices services, float firstStep = 1f / 60f)
     {
         Services = services;
@@ -173,7 +180,7 @@ public sealed class GameEngine
 
         // The table from the template's parts to the copy's is kept for the next copy; a copy made from inside
         // a copy's OnCloned step gets a table of its own.
-        CopyStore? store = template.ReusesCopies && template.IsTemplate ? template.Store ??= new CopyStore(template) : null;
+        CopyStore? store = template.ReusesCopies && template.IsTemplate ? StoreOf(template) : null;
         Dictionary<object, object> map = _copyDepth == 0 ? _copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _copyDepth++;
         SceneObject copy;
@@ -222,6 +229,100 @@ public sealed class GameEngine
         }
 
         return copy;
+    }
+
+    /// <summary>
+    /// For a template that reuses its copies: makes copies up front, outside the scene, until at least
+    /// <paramref name="count"/> wait to be brought back, so that the first time the road needs that many at
+    /// once costs no more than any other (a scene calls this while it is built).
+    /// </summary>
+    public void Reserve(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate || !template.ReusesCopies)
+        {
+            return;
+        }
+
+        // Each spare is made as a fresh copy is (its fields pointed at its own parts, its copy steps run, its
+        // parts linked once so their child lists exist), then put away as a finished copy.
+        CopyStore store = StoreOf(template);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        while (store.FinishedCount < count)
+        {
+            var parts = new SceneObject[store.Parts.Length];
+            for (int i = 0; i < parts.Length; i++)
+            {
+                SceneObject source = store.Parts[i];
+                var part = new SceneObject(source.Name, this, isTemplate: false) { Tag = source.Tag, IsDestroyed = true };
+                map[source] = part;
+                map[source.Transform] = part.Transform;
+                List<Component> list = source.ComponentList;
+                for (int j = 0; j < list.Count; j++)
+                {
+                    Component c = list[j].CloneFor(part);
+                    part.ComponentList.Add(c);
+                    map[list[j]] = c;
+                }
+
+                parts[i] = part;
+                if (i > 0)
+                {
+                    part.Transform.SetParent(parts[store.ParentOf[i]].Transform, worldPositionStays: false);
+                }
+            }
+
+            foreach (KeyValuePair<object, object> pair in map)
+            {
+                if (pair.Value is Component c)
+                {
+                    Remap(c, map);
+                }
+            }
+
+            map.Clear();
+            for (int i = parts.Length - 1; i > 0; i--)
+            {
+                parts[i].Transform.DetachFromParentForDestroy();
+            }
+
+            parts[0].MadeFrom = store;
+            parts[0].CopyParts = parts;
+            store.Keep(parts[0]);
+            MakeRoom(parts);
+        }
+    }
+
+    // The engine's lists get room for a spare's parts and components as it is made, so that a busier road
+    // than any before does not grow them in the middle of a race.
+    private void MakeRoom(SceneObject[] parts)
+    {
+        int components = 0;
+        int updating = 0;
+        int sprites = 0;
+        int shapes = 0;
+        foreach (SceneObject part in parts)
+        {
+            foreach (Component c in part.ComponentList)
+            {
+                components++;
+                updating += HasUpdate(c.GetType()) ? 1 : 0;
+                sprites += c is SpriteRenderer ? 1 : 0;
+                shapes += c is Collider ? 1 : 0;
+            }
+        }
+
+        _roomObjects += parts.Length;
+        _roomComponents += components;
+        _roomUpdating += updating;
+        _roomSprites += sprites;
+        _roomShapes += shapes;
+        _objects.EnsureCapacity(_objects.Count + _roomObjects);
+        _components.EnsureCapacity(_components.Count + _roomComponents);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _roomComponents);
+        _updating.EnsureCapacity(_updating.Count + _roomUpdating);
+        Sprites.MakeRoom(_roomSprites);
+        Contacts.MakeRoom(_roomShapes);
     }
 
     /// <summary>Destroys an object and its children at once: components get their destroy step, routines end.</summary>
@@ -479,6 +580,7 @@ public sealed class GameEngine
             }
         }
 
+        _roomObjects = _roomComponents = _roomUpdating = _roomSprites = _roomShapes = 0;
         _endOfFrameDestroys.Clear();
         _delayedDestroys.RemoveAll(static d => !d.Object.IsLiveIn(d.Life));
         Compact();
@@ -710,6 +812,19 @@ public sealed class GameEngine
         }
 
         return copy;
+    }
+
+    // A template's store, made with its first copy; the table from template parts to copy parts gets room
+    // for the largest copy then, rather than growing when that copy first comes back.
+    private CopyStore StoreOf(SceneObject template)
+    {
+        if (template.Store == null)
+        {
+            template.Store = new CopyStore(template);
+            _copyMap.EnsureCapacity(template.Store.MapEntries);
+        }
+
+        return template.Store;
     }
 
     private static SceneObject[] PartsOf(CopyStore store, Dictionary<object, object> map)
