@@ -248,4 +248,26 @@ public sealed class ReusedCopyTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Spares_made_while_the_scene_is_built_are_the_first_copies_and_come_with_what_their_copy_step_makes()
+    {
+        var stage = new Stage();
+        stage.E.Reserve(stage.Template, 2);
+        int live = stage.E.LiveObjectCount;
+
+        SceneObject first = stage.Place(5f);
+        SceneObject second = stage.Place(6f);
+        SceneObject third = stage.Place(7f);
+        stage.T.Host.RunFrame();
+
+        Assert.Equal(1, first.Life);
+        Assert.Equal(1, second.Life);
+        Assert.Equal(0, third.Life);
+        Assert.Equal(live + 9, stage.E.LiveObjectCount);
+        Car car = first.GetComponent<Car>()!;
+        Assert.Same(first.Transform.GetChild(0), car.roof);
+        Assert.Equal(new[] { "create", "create", "create", "start", "start", "start" }, stage.Steps.Order());
+        Assert.True(car.Updates == 1 && car.speed == 3f);
+    }
 }
