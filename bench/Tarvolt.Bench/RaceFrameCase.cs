@@ -10,7 +10,7 @@ namespace Tarvolt.Bench;
 /// </summary>
 internal sealed class RaceFrameCase : IBenchCase
 {
-    private const int WarmUpFrames = 1800;
+    private const int WarmUpFrames = 3600;
     private const int MeasuredFrames = 10_000;
 
     public string Name => "race";

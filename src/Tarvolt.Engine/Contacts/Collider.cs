@@ -37,6 +37,7 @@ public sealed class Collider : Component
 
     // World-space geometry, refreshed by the contact system each frame. A new shape is the default box,
     // so it has room for the box's four corners before any SetBox.
+    [KeptOnReuse]
     internal Vector2[] WorldPoints = new Vector2[4];
 
     // An upright box keeps only its bounds each frame; its corners are written when a narrow test needs them.
@@ -89,6 +90,16 @@ public sealed class Collider : Component
     {
         Id = -1;
         WorldPoints = WorldPoints.Length == 0 ? WorldPoints : new Vector2[WorldPoints.Length];
+    }
+
+    internal override void ResetEngineStateForReuse(Component template)
+    {
+        Id = -1;
+        Vector2[] shape = ((Collider)template).WorldPoints;
+        if (WorldPoints.Length != shape.Length)
+        {
+            WorldPoints = shape.Length == 0 ? shape : new Vector2[shape.Length];
+        }
     }
 
     internal void UpdateWorldShape()

@@ -51,6 +51,22 @@ public sealed class ContactSystem
 
     internal void Remove(Collider collider) => _all.Remove(collider);
 
+    /// <summary>Makes room for <paramref name="more"/> shapes beyond those taking part now.</summary>
+    internal void MakeRoom(int more)
+    {
+        int room = _all.Count + more;
+        _all.EnsureCapacity(room);
+        if (_sorted.Length < room)
+        {
+            Array.Resize(ref _sorted, room);
+        }
+
+        if (_stripItems.Length < room * 2)
+        {
+            _stripItems = new int[room * 2];
+        }
+    }
+
     internal void Step()
     {
         int frame = _engine.Clock.FrameCount;
@@ -103,7 +119,9 @@ public sealed class ContactSystem
         {
             PairState state = _pairs[_ended[i]];
             _pairs.Remove(_ended[i]);
-            if (!state.Trigger)
+
+            // A shape that went and came back as a new copy has a new id: the old contact is not its own.
+            if (!state.Trigger && Key(state.A, state.B) == _ended[i])
             {
                 Vector2 point = (state.A.WorldCentre + state.B.WorldCentre) * 0.5f;
                 ReportEnd(state.A, state.B, point);

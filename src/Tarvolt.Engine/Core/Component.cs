@@ -141,5 +141,20 @@ public abstract class Component
     {
     }
 
+    /// <summary>Sets a reused copy's component back to the state a fresh copy of <paramref name="template"/> has.</summary>
+    internal void ResetForReuse(Component template, Dictionary<object, object> map)
+    {
+        FieldCopier.Copy(template, this, map);
+        Enabled = template.Enabled;
+        Created = false;
+        Started = false;
+        Registered = false;
+        Order = 0;
+        ResetEngineStateForReuse(template);
+    }
+
+    /// <summary>As <see cref="ResetEngineState"/>, for a reused copy, which may keep buffers it already has.</summary>
+    internal virtual void ResetEngineStateForReuse(Component template) => ResetEngineState();
+
     public override string ToString() => GetType().Name;
 }

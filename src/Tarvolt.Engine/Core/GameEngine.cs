@@ -49,12 +49,19 @@ public sealed class GameEngine
     private readonly List<Component> _pendingCreate = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _endOfFrameDestroys = new();
-    private readonly List<(SceneObject Object, double At)> _delayedDestroys = new();
+    private readonly List<(SceneObject Object, double At, int Life)> _delayedDestroys = new();
     private readonly List<Camera> _cameras = new();
     private int _batchDepth;
     private int _pendingScene = -1;
     private bool _needsCompact;
     private long _order;
+
+    // Room the spares made so far may need in the engine's lists (see Reserve).
+    private int _roomObjects;
+    private int _roomComponents;
+    private int _roomUpdating;
+    private int _roomSprites;
+    private int _roomShapes;
 
     public GameEngine(PlatformServices services, float firstStep = 1f / 60f)
     {
@@ -173,19 +180,35 @@ public sealed class GameEngine
 
         // The table from the template's parts to the copy's is kept for the next copy; a copy made from inside
         // a copy's OnCloned step gets a table of its own.
+        CopyStore? store = template.ReusesCopies && template.IsTemplate ? StoreOf(template) : null;
         Dictionary<object, object> map = _copyDepth == 0 ? _copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _copyDepth++;
         SceneObject copy;
         try
         {
-            copy = CloneTree(template, parent, map);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            foreach (KeyValuePair<object, object> pair in map)
+            if (store != null && store.TryTake(out copy))
             {
-                if (pair.Value is Component c)
+                Revive(store, copy, parent, map);
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+            }
+            else
+            {
+                copy = CloneTree(template, parent, map);
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+                foreach (KeyValuePair<object, object> pair in map)
                 {
-                    Remap(c, map);
+                    if (pair.Value is Component c)
+                    {
+                        Remap(c, map);
+                    }
+                }
+
+                if (store != null)
+                {
+                    copy.MadeFrom = store;
+                    copy.CopyParts = PartsOf(store, map);
                 }
             }
         }
@@ -206,6 +229,100 @@ public sealed class GameEngine
         }
 
         return copy;
+    }
+
+    /// <summary>
+    /// For a template that reuses its copies: makes copies up front, outside the scene, until at least
+    /// <paramref name="count"/> wait to be brought back, so that the first time the road needs that many at
+    /// once costs no more than any other (a scene calls this while it is built).
+    /// </summary>
+    public void Reserve(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate || !template.ReusesCopies)
+        {
+            return;
+        }
+
+        // Each spare is made as a fresh copy is (its fields pointed at its own parts, its copy steps run, its
+        // parts linked once so their child lists exist), then put away as a finished copy.
+        CopyStore store = StoreOf(template);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        while (store.FinishedCount < count)
+        {
+            var parts = new SceneObject[store.Parts.Length];
+            for (int i = 0; i < parts.Length; i++)
+            {
+                SceneObject source = store.Parts[i];
+                var part = new SceneObject(source.Name, this, isTemplate: false) { Tag = source.Tag, IsDestroyed = true };
+                map[source] = part;
+                map[source.Transform] = part.Transform;
+                List<Component> list = source.ComponentList;
+                for (int j = 0; j < list.Count; j++)
+                {
+                    Component c = list[j].CloneFor(part);
+                    part.ComponentList.Add(c);
+                    map[list[j]] = c;
+                }
+
+                parts[i] = part;
+                if (i > 0)
+                {
+                    part.Transform.SetParent(parts[store.ParentOf[i]].Transform, worldPositionStays: false);
+                }
+            }
+
+            foreach (KeyValuePair<object, object> pair in map)
+            {
+                if (pair.Value is Component c)
+                {
+                    Remap(c, map);
+                }
+            }
+
+            map.Clear();
+            for (int i = parts.Length - 1; i > 0; i--)
+            {
+                parts[i].Transform.DetachFromParentForDestroy();
+            }
+
+            parts[0].MadeFrom = store;
+            parts[0].CopyParts = parts;
+            store.Keep(parts[0]);
+            MakeRoom(parts);
+        }
+    }
+
+    // The engine's lists get room for a spare's parts and components as it is made, so that a busier road
+    // than any before does not grow them in the middle of a race.
+    private void MakeRoom(SceneObject[] parts)
+    {
+        int components = 0;
+        int updating = 0;
+        int sprites = 0;
+        int shapes = 0;
+        foreach (SceneObject part in parts)
+        {
+            foreach (Component c in part.ComponentList)
+            {
+                components++;
+                updating += HasUpdate(c.GetType()) ? 1 : 0;
+                sprites += c is SpriteRenderer ? 1 : 0;
+                shapes += c is Collider ? 1 : 0;
+            }
+        }
+
+        _roomObjects += parts.Length;
+        _roomComponents += components;
+        _roomUpdating += updating;
+        _roomSprites += sprites;
+        _roomShapes += shapes;
+        _objects.EnsureCapacity(_objects.Count + _roomObjects);
+        _components.EnsureCapacity(_components.Count + _roomComponents);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _roomComponents);
+        _updating.EnsureCapacity(_updating.Count + _roomUpdating);
+        Sprites.MakeRoom(_roomSprites);
+        Contacts.MakeRoom(_roomShapes);
     }
 
     /// <summary>Destroys an object and its children at once: components get their destroy step, routines end.</summary>
@@ -245,7 +362,7 @@ public sealed class GameEngine
     {
         if (obj != null && !obj.IsDestroyed)
         {
-            _delayedDestroys.Add((obj, Clock.Time + delay));
+            _delayedDestroys.Add((obj, Clock.Time + delay, obj.Life));
         }
     }
 
@@ -463,8 +580,9 @@ public sealed class GameEngine
             }
         }
 
+        _roomObjects = _roomComponents = _roomUpdating = _roomSprites = _roomShapes = 0;
         _endOfFrameDestroys.Clear();
-        _delayedDestroys.RemoveAll(static d => d.Object.IsDestroyed);
+        _delayedDestroys.RemoveAll(static d => !d.Object.IsLiveIn(d.Life));
         Compact();
         ActiveScene = index;
         BeginBatch();
@@ -567,8 +685,8 @@ public sealed class GameEngine
         int keep = 0;
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
-            (SceneObject obj, double at) = _delayedDestroys[i];
-            if (obj.IsDestroyed)
+            (SceneObject obj, double at, int life) = _delayedDestroys[i];
+            if (!obj.IsLiveIn(life))
             {
                 continue;
             }
@@ -597,12 +715,19 @@ public sealed class GameEngine
         _needsCompact = false;
         CompactComponents(_components);
         CompactComponents(_updating);
+        CompactComponents(_pendingStart);
         int write = 0;
         for (int i = 0; i < _objects.Count; i++)
         {
-            if (!_objects[i].IsDestroyed)
+            SceneObject obj = _objects[i];
+            if (!obj.IsDestroyed)
             {
-                _objects[write++] = _objects[i];
+                _objects[write++] = obj;
+            }
+            else
+            {
+                // Out of every engine list now: a copy of a template that reuses its copies waits for the next.
+                obj.MadeFrom?.Keep(obj);
             }
         }
 
@@ -689,6 +814,83 @@ public sealed class GameEngine
         return copy;
     }
 
+    // A template's store, made with its first copy; the table from template parts to copy parts gets room
+    // for the largest copy then, rather than growing when that copy first comes back.
+    private CopyStore StoreOf(SceneObject template)
+    {
+        if (template.Store == null)
+        {
+            template.Store = new CopyStore(template);
+            _copyMap.EnsureCapacity(template.Store.MapEntries);
+        }
+
+        return template.Store;
+    }
+
+    private static SceneObject[] PartsOf(CopyStore store, Dictionary<object, object> map)
+    {
+        var parts = new SceneObject[store.Parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = (SceneObject)map[store.Parts[i]];
+        }
+
+        return parts;
+    }
+
+    // Brings a finished copy back: its parts re-linked as the template's are, every component set back to the
+    // template's state (references into the template pointed at the copy's parts), then the copy steps a
+    // fresh copy gets.
+    private void Revive(CopyStore store, SceneObject copy, Transform? parent, Dictionary<object, object> map)
+    {
+        SceneObject[] parts = copy.CopyParts!;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            SceneObject part = parts[i];
+            SceneObject source = store.Parts[i];
+            part.BeginNewLife(source);
+            map[source] = part;
+            map[source.Transform] = part.Transform;
+            List<Component> from = source.ComponentList;
+            List<Component> to = part.ComponentList;
+            for (int j = 0; j < from.Count; j++)
+            {
+                map[from[j]] = to[j];
+            }
+
+            Transform? under = i == 0 ? parent : parts[store.ParentOf[i]].Transform;
+            if (under != null)
+            {
+                part.Transform.SetParent(under, worldPositionStays: false);
+            }
+
+            part.Transform.LocalPosition = source.Transform.LocalPosition;
+            part.Transform.LocalRotation = source.Transform.LocalRotation;
+            part.Transform.LocalScale = source.Transform.LocalScale;
+            _objects.Add(part);
+            LiveObjectCount++;
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            List<Component> from = store.Parts[i].ComponentList;
+            List<Component> to = parts[i].ComponentList;
+            for (int j = 0; j < from.Count; j++)
+            {
+                to[j].ResetForReuse(from[j], map);
+            }
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            List<Component> list = parts[i].ComponentList;
+            for (int j = 0; j < list.Count; j++)
+            {
+                Guard(list[j], "OnCloned", static x => x.OnCloned());
+            }
+        }
+    }
+
     private void RegisterTree(SceneObject obj)
     {
         List<Component> list = obj.ComponentList;
@@ -739,8 +941,7 @@ public sealed class GameEngine
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    Type ft = f.FieldType;
-                    if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(SceneObject) || ft == typeof(Transform))
+                    if (FieldCopier.PointsIntoTemplate(f.FieldType))
                     {
                         fields.Add(f);
                     }

@@ -31,6 +31,20 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// On a template: a destroyed copy is kept and brought back, set to the template's state, by the next
+    /// copy instead of a new one being made, so that placing road and traffic allocates nothing once the
+    /// race has warmed up. Code that holds on to a copy across frames compares <see cref="Life"/> to tell
+    /// the copy it knew from a later one in the same object.
+    /// </summary>
+    public bool ReusesCopies { get; set; }
+
+    /// <summary>How many times this object has been brought back as a new copy; 0 for its first life.</summary>
+    public int Life { get; private set; }
+
+    /// <summary>True while the object is live in the life <paramref name="life"/> (see <see cref="Life"/>).</summary>
+    public bool IsLiveIn(int life) => IsLive && Life == life;
+
     /// <summary>Kept when another scene is loaded (set on the root object).</summary>
     public bool SurvivesLoads { get; internal set; }
 
@@ -148,4 +162,24 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>On a template that reuses its copies: its make-up and its finished copies.</summary>
+    internal CopyStore? Store { get; set; }
+
+    /// <summary>On a copy of such a template: where it goes back when destroyed.</summary>
+    internal CopyStore? MadeFrom { get; set; }
+
+    /// <summary>On a copy of such a template: its parts, in the order of the template's parts.</summary>
+    internal SceneObject[]? CopyParts { get; set; }
+
+    /// <summary>Starts a new life as a copy of <paramref name="templatePart"/>: name, tag and active flag as the template has them.</summary>
+    internal void BeginNewLife(SceneObject templatePart)
+    {
+        Life++;
+        IsDestroyed = false;
+        SurvivesLoads = false;
+        Name = templatePart.Name;
+        Tag = templatePart.Tag;
+        _activeSelf = templatePart._activeSelf;
+    }
 }

@@ -11,6 +11,16 @@ public sealed class SpriteList
 
     internal void Add(SpriteRenderer sprite) => _all.Add(sprite);
 
+    /// <summary>Makes room for <paramref name="more"/> sprites beyond those live now.</summary>
+    internal void MakeRoom(int more)
+    {
+        _all.EnsureCapacity(_all.Count + more);
+        if (_sorted.Length < _all.Count + more)
+        {
+            Array.Resize(ref _sorted, _all.Count + more);
+        }
+    }
+
     internal void Remove(SpriteRenderer sprite) => _all.Remove(sprite);
 
     /// <summary>

@@ -47,6 +47,7 @@ public sealed class RoutineScheduler
         if (!owner.SceneObject.IsLive || !owner.SceneObject.ActiveInHierarchy)
         {
             _engine.Log.Warn($"routine of {Describe(owner)} not started: its object is inactive");
+            routine.Dispose();
             return RoutineHandle.None;
         }
 

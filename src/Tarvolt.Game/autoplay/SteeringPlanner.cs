@@ -50,9 +50,10 @@ public sealed class SteeringPlanner
     private readonly List<float> _targets = new(48);
 
     private readonly List<Obstacle> _obstacles = new();
-    private readonly Dictionary<EnemyController, float> _manoeuvreFrom = new();
-    private readonly Dictionary<EnemyController, float> _lastX = new();
-    private readonly List<EnemyController> _gone = new();
+    // Keyed by the vehicle and its life: a vehicle's object can come back as a later vehicle.
+    private readonly Dictionary<(EnemyController Vehicle, int Life), float> _manoeuvreFrom = new();
+    private readonly Dictionary<(EnemyController Vehicle, int Life), float> _lastX = new();
+    private readonly List<(EnemyController Vehicle, int Life)> _gone = new();
 
     // For each time step, the obstacles then level with the car, and where each of them then is across the road.
     private readonly List<int>[] _levelWith = CreateSteps();
@@ -338,8 +339,9 @@ public sealed class SteeringPlanner
     private Obstacle WithManoeuvre(Obstacle o, EnemyController vehicle, Vector3 car)
     {
         float x = o.X;
-        float last = _lastX.TryGetValue(vehicle, out float seen) ? seen : x;
-        _lastX[vehicle] = x;
+        var key = (vehicle, vehicle.SceneObject.Life);
+        float last = _lastX.TryGetValue(key, out float seen) ? seen : x;
+        _lastX[key] = x;
         float size = vehicle.MoveDistance;
         if (vehicle.IsImpact || vehicle.IsPausedByWall || (!vehicle.moveOneSide && !vehicle.moveTwoSide && !vehicle.moveAI && !vehicle.moveLoop))
         {
@@ -350,10 +352,10 @@ public sealed class SteeringPlanner
         float from;
         if (vehicle.IsMoving)
         {
-            if (!_manoeuvreFrom.TryGetValue(vehicle, out from))
+            if (!_manoeuvreFrom.TryGetValue(key, out from))
             {
                 from = last;
-                _manoeuvreFrom[vehicle] = from;
+                _manoeuvreFrom[key] = from;
             }
 
             start = 0f;
@@ -398,15 +400,15 @@ public sealed class SteeringPlanner
     private void ForgetGoneVehicles()
     {
         _gone.Clear();
-        foreach (EnemyController v in _lastX.Keys)
+        foreach ((EnemyController Vehicle, int Life) v in _lastX.Keys)
         {
-            if (!v.SceneObject.IsLive)
+            if (!v.Vehicle.SceneObject.IsLiveIn(v.Life))
             {
                 _gone.Add(v);
             }
         }
 
-        foreach (EnemyController v in _gone)
+        foreach ((EnemyController Vehicle, int Life) v in _gone)
         {
             _lastX.Remove(v);
             _manoeuvreFrom.Remove(v);

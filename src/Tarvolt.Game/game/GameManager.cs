@@ -33,8 +33,15 @@ public sealed class GameManager : Component
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnStart() =>
+    protected override void OnStart()
+    {
+        if (explosionPrefab != null)
+        {
+            Engine.Reserve(explosionPrefab, 2);
+        }
+
         StartRoutine(FunctionLibrary.CallWithDelay(StartGame, 2.5f));
+    }
 
     protected override void OnDestroyed()
     {

@@ -187,7 +187,7 @@ public sealed partial class PlayerManager
     {
         if (audioManager != null)
         {
-            StartRoutine(FunctionLibrary.CallWithDelay(audioManager.PlaySlowSpeed, SlowSpeedSoundDelay));
+            StartRoutine((slowSpeedSounds ??= new RoutinePool<DelayedCall>(static () => new DelayedCall())).Next().Begin(playSlowSpeed ??= audioManager.PlaySlowSpeed, SlowSpeedSoundDelay));
         }
     }
 
@@ -205,104 +205,16 @@ public sealed partial class PlayerManager
     }
 
     // The side push of an impact: 0.65 away from what was hit in half a second, at 70 % of top speed.
-    private IEnumerator<Wait> ImpactPlayer(int direction)
-    {
-        if (!accelerationSpeedAfterImpactCourtine.IsNone)
-        {
-            StopRoutine(accelerationSpeedAfterImpactCourtine);
-            accelerationSpeedAfterImpactCourtine = RoutineHandle.None;
-        }
-
-        SetSpeedShown(Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED);
-        UpdateEngineSound();
-        float t = 0f;
-        Vector3 start = Transform.Position;
-        float startX = start.X;
-        float finishX = startX + (direction * ImpactSidePush);
-        while (t < ImpactDuration && !isExplosion)
-        {
-            t += Engine.DeltaTime;
-            float k = MathF.Min(t / ImpactDuration, 1f);
-            Transform.Position = new Vector3(startX + ((finishX - startX) * k), start.Y, start.Z);
-            yield return Wait.NextFrame;
-        }
-
-        if (!isExplosion)
-        {
-            isImpact = false;
-            Transform.Rotation = 0f;
-            Vector3 p = Transform.Position;
-            Transform.Position = new Vector3(p.X, ReturnPosition().Y, p.Z);
-        }
-
-        accelerationSpeedAfterImpactCourtine = StartRoutine(AccelerationSpeedAfterImpact());
-    }
+    private IEnumerator<Wait> ImpactPlayer(int direction) => (carPushes ??= new RoutinePool<CarPush>(() => new CarPush(this))).Next().Begin(direction);
 
     // Back from 70 % to top speed in half a second after an impact.
-    private IEnumerator<Wait> AccelerationSpeedAfterImpact()
-    {
-        float slow = Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED;
-        float t = 0f;
-        while (t < Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER && !isExplosion && IsRunInPlay())
-        {
-            t += Engine.DeltaTime;
-            float k = MathF.Min(t / Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER, 1f);
-            SetSpeedShown(slow + ((Constant.CAR_MAX_SPEED - slow) * k));
-            UpdateEngineSound();
-            yield return Wait.NextFrame;
-        }
-
-        if (!isExplosion && IsRunInPlay())
-        {
-            SetSpeedShown(Constant.CAR_MAX_SPEED);
-            UpdateEngineSound();
-        }
-    }
+    private IEnumerator<Wait> AccelerationSpeedAfterImpact() => (speedBacks ??= new RoutinePool<SpeedBackAfterImpact>(() => new SpeedBackAfterImpact(this))).Next().Begin();
 
     // The vehicle the car hit is shoved away sideways and forward up the road in half a second.
-    private IEnumerator<Wait> ImpactEnemy(SceneObject go, int direction)
-    {
-        float t = 0f;
-        var push = new Vector3(direction * -0.7f, 0.7f, 0f);
-        while (go.IsLive && t < ImpactDuration)
-        {
-            float dt = Engine.DeltaTime;
-            t += dt;
-            go.Transform.Translate(push * (dt / ImpactDuration));
-            yield return Wait.NextFrame;
-        }
-
-        if (go.IsLive)
-        {
-            EnemyController? enemy = go.GetComponent<EnemyController>();
-            if (enemy != null)
-            {
-                enemy.IsImpact = false;
-            }
-        }
-    }
+    private IEnumerator<Wait> ImpactEnemy(SceneObject go, int direction) => (vehiclePushes ??= new RoutinePool<VehiclePush>(() => new VehiclePush(this))).Next().Begin(go, direction);
 
     // After a crash: 2.5 seconds hidden, then back at the return position with 5 fuel units less, from standstill.
-    private IEnumerator<Wait> ReliveAfterCrash()
-    {
-        yield return Wait.For(Constant.TIME_WAIT_RELIVE);
-        isImpact = false;
-        isExplosion = false;
-        if (spriteRenderer != null)
-        {
-            spriteRenderer.Enabled = true;
-        }
-
-        if (polygon2D != null)
-        {
-            polygon2D.Enabled = true;
-        }
-
-        Transform.Position = ReturnPosition();
-        Transform.LocalRotation = 0f;
-        gameManager?.UpdateFuelTime(Constant.SUBTRACT_FUEL_TIME);
-        accelerationSpeedCourtine = StartRoutine(AccelerationSpeed());
-    }
+    private IEnumerator<Wait> ReliveAfterCrash() => (returns ??= new RoutinePool<ReturnAfterCrash>(() => new ReturnAfterCrash(this))).Next().Begin();
 
     // The tank is empty: the car turns solid and rolls to a standstill in 1.2 seconds, then the run is over.
     private IEnumerator<Wait> SlowSpeedProcess()

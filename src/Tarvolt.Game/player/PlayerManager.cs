@@ -171,30 +171,5 @@ public sealed partial class PlayerManager : Component
 
     // The ramp from standstill to top speed in 2.5 s of scene time; the first step runs in the frame it
     // starts. Ends early with the car standing if the race stops or the car explodes.
-    private IEnumerator<Wait> AccelerationSpeed()
-    {
-        audioManager?.PlayEngine();
-        float t = 0f;
-        while (t < Constant.ACCELERATION_TIME && IsRaceInPlay() && !isExplosion)
-        {
-            t += Engine.DeltaTime;
-            speed = Constant.CAR_MAX_SPEED * MathF.Min(1f, t / Constant.ACCELERATION_TIME);
-            guiManager?.UpdateSpeed(speed);
-            UpdateEngineSound();
-            yield return Wait.NextFrame;
-        }
-
-        if (!IsRaceInPlay() || isExplosion)
-        {
-            speed = 0f;
-            guiManager?.UpdateSpeed(0f);
-            audioManager?.StopEngine();
-        }
-        else
-        {
-            speed = Constant.CAR_MAX_SPEED;
-            guiManager?.UpdateSpeed(Constant.CAR_MAX_SPEED);
-            UpdateEngineSound();
-        }
-    }
+    private IEnumerator<Wait> AccelerationSpeed() => (speedUps ??= new RoutinePool<SpeedUp>(() => new SpeedUp(this))).Next().Begin();
 }

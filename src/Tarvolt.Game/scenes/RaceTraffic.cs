@@ -89,6 +89,7 @@ public static class RaceTraffic
     private static SceneObject Car(GameEngine e, string name, TrafficLook look, Rgba? body, Action<EnemyController> setup)
     {
         SceneObject t = e.CreateTemplate(name);
+        t.ReusesCopies = true;
         t.Tag = "enemy";
         t.AddComponent<Collider>().SetBox(s_carShape);
         EnemyController vehicle = t.AddComponent<EnemyController>();
@@ -102,6 +103,7 @@ public static class RaceTraffic
     private static SceneObject Truck(GameEngine e, string name, TrafficLook look, Action<EnemyController> setup)
     {
         SceneObject t = e.CreateTemplate(name);
+        t.ReusesCopies = true;
         t.Tag = "truck";
         t.AddComponent<Collider>().SetBox(s_truckShape);
         EnemyController vehicle = t.AddComponent<EnemyController>();
@@ -117,6 +119,7 @@ public static class RaceTraffic
     private static SceneObject Pothole(GameEngine e)
     {
         SceneObject t = e.CreateTemplate("Pothole");
+        t.ReusesCopies = true;
         t.Tag = "potholes";
         Collider shape = t.AddComponent<Collider>().SetCircle(0.22f);
         shape.IsStatic = true;
@@ -129,6 +132,7 @@ public static class RaceTraffic
     private static SceneObject Still(GameEngine e, string name, string tag, Picture picture, Vector2 size)
     {
         SceneObject t = e.CreateTemplate(name);
+        t.ReusesCopies = true;
         t.Tag = tag;
         Collider shape = t.AddComponent<Collider>().SetBox(size);
         shape.IsStatic = true;
@@ -140,6 +144,7 @@ public static class RaceTraffic
     private static SceneObject Petrol(GameEngine e)
     {
         SceneObject t = e.CreateTemplate("Petrol");
+        t.ReusesCopies = true;
         t.Tag = "petrol";
         var size = new Vector2(ArtSizes.PetrolCanWidth, ArtSizes.PetrolCanHeight);
         t.AddComponent<Collider>().SetBox(size);
@@ -154,6 +159,7 @@ public static class RaceTraffic
     private static SceneObject Explosion(GameEngine e)
     {
         SceneObject t = e.CreateTemplate("Explosion");
+        t.ReusesCopies = true;
         Picture[] frames = GameAssets.Art.ExplosionFrames;
         Sprite(t, frames[0], new Vector2(ArtSizes.ExplosionSize, ArtSizes.ExplosionSize), OrderExplosion);
         t.AddComponent<ExplosionAnimation>().frames = frames;

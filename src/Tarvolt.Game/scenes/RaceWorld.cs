@@ -74,6 +74,9 @@ public static class RaceWorld
     private static SceneObject BuildPiece(GameEngine engine, int course, RoadKind kind)
     {
         SceneObject piece = engine.CreateTemplate(CourseLayouts.Names[course] + " " + kind);
+
+        // Pieces scroll off and new ones come every few seconds: a finished piece comes back as the next.
+        piece.ReusesCopies = true;
         piece.AddComponent<MapElement>().height = RoadGeometry.PieceHeight;
         SpriteRenderer sprite = piece.AddComponent<SpriteRenderer>();
         sprite.Picture = GameAssets.Art.Road(course, kind);
@@ -113,6 +116,7 @@ public static class RaceWorld
     private static SceneObject BuildFlyer(GameEngine engine)
     {
         SceneObject flyer = engine.CreateTemplate("SuperMan");
+        flyer.ReusesCopies = true;
         flyer.Transform.Position = new Vector3(FlyerX, 0f, 0f);
         flyer.AddComponent<SuperMan>();
         ArtBook art = GameAssets.Art;

@@ -18,7 +18,6 @@ public sealed partial class GUIManager
 
     // Fuel and speed read 000 to 360: their texts are made once and reused, so the speedometer, redrawn
     // every frame while the car accelerates, allocates nothing.
-    private static readonly string?[] s_threeDigits = new string?[1000];
 
     private int shownSpeed = int.MinValue;
 
@@ -38,7 +37,7 @@ public sealed partial class GUIManager
         if (fuelTime != null)
         {
             fuelTime.Color = low ? FuelLow : FuelNormal;
-            fuelTime.Text = ThreeDigits(_fuelTime);
+            fuelTime.SetNumber(_fuelTime, 3);
         }
 
         if (fuelImg != null)
@@ -57,7 +56,7 @@ public sealed partial class GUIManager
         }
 
         shownSpeed = shown;
-        speed.Text = ThreeDigits(shown);
+        speed.SetNumber(shown, 3);
     }
 
     /// <summary>Redraws the score counter, six digits at least.</summary>
@@ -65,12 +64,15 @@ public sealed partial class GUIManager
     {
         if (score != null)
         {
-            score.Text = _score.ToString("D6");
+            score.SetNumber(_score, 6);
         }
     }
 
     /// <summary>The petrol bonus notice where the can was taken.</summary>
     public void ShowPointsBonus(Vector3 pos) => StartRoutine(ShowPointsBonusProcess(pos));
+
+    // Petrol comes every few seconds: its notice is one reusable run, not a new routine each time.
+    private RoutinePool<PointsBonusShow>? pointsBonusShows;
 
     /// <summary>The checkpoint notice, or the goal notice after the last course of a level.</summary>
     public void ShowCheckPoint() => StartRoutine(ShowCheckPointProcess());
@@ -80,16 +82,6 @@ public sealed partial class GUIManager
 
     /// <summary>The empty-tank notice, then the revive offer or the game-over panel.</summary>
     public void ShowEmptyFuelBox() => StartRoutine(ShowEmptyFuelBoxProcess());
-
-    internal static string ThreeDigits(int value)
-    {
-        if ((uint)value >= (uint)s_threeDigits.Length)
-        {
-            return value.ToString("D3");
-        }
-
-        return s_threeDigits[value] ??= value.ToString("D3");
-    }
 
     /// <summary>On screens narrower than the layout's reference the view keeps the reference width of road.</summary>
     private void UpdateResolution()
@@ -156,13 +148,41 @@ public sealed partial class GUIManager
         moveArrowGroup?.SetActive(false);
     }
 
-    private IEnumerator<Wait> ShowPointsBonusProcess(Vector3 pos)
+    private IEnumerator<Wait> ShowPointsBonusProcess(Vector3 pos) =>
+        (pointsBonusShows ??= new RoutinePool<PointsBonusShow>(() => new PointsBonusShow(this))).Next().Begin(pos);
+
+    // The "+1000" over the can's place for a second, with the petrol chime.
+    private sealed class PointsBonusShow : ReusableRoutine
     {
-        audioManager?.PlayPetrol();
-        PlaceInWorld(pointsBonus, pos);
-        pointsBonus?.SetActive(true);
-        yield return Wait.For(1f);
-        pointsBonus?.SetActive(false);
+        private readonly GUIManager _gui;
+        private Vector3 _pos;
+
+        public PointsBonusShow(GUIManager gui)
+        {
+            _gui = gui;
+        }
+
+        public IEnumerator<Wait> Begin(Vector3 pos)
+        {
+            _pos = pos;
+            return Begin();
+        }
+
+        protected override bool Step(out Wait wait)
+        {
+            wait = Wait.For(1f);
+            if (Phase == 0)
+            {
+                Phase = 1;
+                _gui.audioManager?.PlayPetrol();
+                PlaceInWorld(_gui.pointsBonus, _pos);
+                _gui.pointsBonus?.SetActive(true);
+                return true;
+            }
+
+            _gui.pointsBonus?.SetActive(false);
+            return false;
+        }
     }
 
     private IEnumerator<Wait> ShowCheckPointProcess()

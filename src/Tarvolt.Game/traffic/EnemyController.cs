@@ -39,6 +39,9 @@ public sealed class EnemyController : Component
     private float moveDistance = 1f;
     private bool _isImpact;
 
+    [KeptOnReuse]
+    private ManoeuvreLegs? legs;
+
     /// <summary>Set by the car when it hits this vehicle, cleared when its push on the vehicle is over.</summary>
     public bool IsImpact
     {
@@ -218,49 +221,81 @@ public sealed class EnemyController : Component
         return dt;
     }
 
-    private IEnumerator<Wait> MoveOneSide(float moveOffset)
-    {
-        float duration = MathF.Abs(moveOffset) / moveSpeed;
-        float elapsed = 0f;
-        while (LegGoesOn(elapsed, duration))
-        {
-            elapsed += LegStep(moveOffset, duration);
-            yield return Wait.NextFrame;
-        }
-    }
+    // The manoeuvres are legs across the road, one frame step at a time; one run object serves every
+    // manoeuvre this vehicle's object makes, in this life and the lives it is reused for.
+    private IEnumerator<Wait> MoveOneSide(float moveOffset) =>
+        Legs().Begin(moveOffset, MathF.Abs(moveOffset) / moveSpeed, legs: 1, alternate: false, pauseAfterFirst: false);
 
+    // Two steps of 0.8 of the distance the same way, with a short stop between.
     private IEnumerator<Wait> MoveTwoSide(float moveOffset)
     {
         float step = TwoSideStep * moveOffset;
-        float duration = MathF.Abs(step) / moveSpeed;
-        float elapsed = 0f;
-        while (LegGoesOn(elapsed, duration))
-        {
-            elapsed += LegStep(step, duration);
-            yield return Wait.NextFrame;
-        }
-
-        yield return Wait.For(TwoSidePause);
-        elapsed = 0f;
-        while (LegGoesOn(elapsed, duration))
-        {
-            elapsed += LegStep(step, duration);
-            yield return Wait.NextFrame;
-        }
+        return Legs().Begin(step, MathF.Abs(step) / moveSpeed, legs: 2, alternate: false, pauseAfterFirst: true);
     }
 
-    private IEnumerator<Wait> MoveLoop(float moveOffset)
+    // Fifteen legs of the distance, back and forth.
+    private IEnumerator<Wait> MoveLoop(float moveOffset) =>
+        Legs().Begin(moveOffset, MathF.Abs(moveOffset) / moveSpeed, LoopLegs, alternate: true, pauseAfterFirst: false);
+
+    private ManoeuvreLegs Legs() => legs ??= new ManoeuvreLegs(this);
+
+    // Made with the copy (a spare one included), so the first manoeuvre of a vehicle makes nothing.
+    protected override void OnCloned() => legs ??= new ManoeuvreLegs(this);
+
+    /// <summary>
+    /// A manoeuvre as legs: each leg goes on while its time is not up and nothing stopped the vehicle, one
+    /// step a frame; the next leg starts in the same frame, or after the short stop of a two-step manoeuvre.
+    /// </summary>
+    private sealed class ManoeuvreLegs : ReusableRoutine
     {
-        float duration = MathF.Abs(moveOffset) / moveSpeed;
-        for (int leg = 0; leg < LoopLegs; leg++)
+        private readonly EnemyController _vehicle;
+        private float _offset;
+        private float _duration;
+        private int _legs;
+        private bool _alternate;
+        private bool _pauseAfterFirst;
+        private int _leg;
+        private float _elapsed;
+
+        public ManoeuvreLegs(EnemyController vehicle)
         {
-            float offset = leg % 2 == 0 ? moveOffset : -moveOffset;
-            float elapsed = 0f;
-            while (LegGoesOn(elapsed, duration))
+            _vehicle = vehicle;
+        }
+
+        public IEnumerator<Wait> Begin(float offset, float duration, int legs, bool alternate, bool pauseAfterFirst)
+        {
+            _offset = offset;
+            _duration = duration;
+            _legs = legs;
+            _alternate = alternate;
+            _pauseAfterFirst = pauseAfterFirst;
+            _leg = 0;
+            _elapsed = 0f;
+            return Begin();
+        }
+
+        protected override bool Step(out Wait wait)
+        {
+            wait = Wait.NextFrame;
+            while (_leg < _legs)
             {
-                elapsed += LegStep(offset, duration);
-                yield return Wait.NextFrame;
+                float offset = _alternate && _leg % 2 == 1 ? -_offset : _offset;
+                if (_vehicle.LegGoesOn(_elapsed, _duration))
+                {
+                    _elapsed += _vehicle.LegStep(offset, _duration);
+                    return true;
+                }
+
+                _leg++;
+                _elapsed = 0f;
+                if (_pauseAfterFirst && _leg == 1)
+                {
+                    wait = Wait.For(TwoSidePause);
+                    return true;
+                }
             }
+
+            return false;
         }
     }
 }

@@ -208,6 +208,13 @@ public sealed class EnemyManager : Component
                 listEnemiesPrefab.Add(part.enemy);
             }
         }
+
+        // Copies of each kind ready before the race: one more than a round of the list places (at most
+        // eight), since the last of one round can still be on the road when the next round's comes.
+        foreach (SceneObject template in listEnemiesPrefab.Distinct())
+        {
+            Engine.Reserve(template, Math.Min(8, listEnemiesPrefab.Count(t => t == template) + 1));
+        }
     }
 
     // The gap above the highest traffic object: doubled above a truck; wider on the last two courses.

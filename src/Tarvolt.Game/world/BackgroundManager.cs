@@ -166,6 +166,18 @@ public sealed class BackgroundManager : Component
                 }
             }
         }
+
+        // Copies of each piece ready before the race: never more than three of one kind are on the road.
+        foreach (SceneObject template in listMapsPrefab.Distinct())
+        {
+            Engine.Reserve(template, Math.Min(3, listMapsPrefab.Count(t => t == template)));
+        }
+
+        // And the flying figure, made before the race rather than in the middle of it.
+        if (superManPrefab != null)
+        {
+            Engine.Reserve(superManPrefab, 1);
+        }
     }
 
     private void SpawnFirstMaps()

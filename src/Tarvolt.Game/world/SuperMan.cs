@@ -27,25 +27,50 @@ public sealed class SuperMan : Component
         StartRoutine(Move());
     }
 
-    // Straight up at a constant rate; gone in the first frame after the flight's time has passed.
-    private IEnumerator<Wait> Move()
+    // Straight up at a constant rate; gone in the first frame after the flight's time has passed. One run
+    // object serves the flights of this figure's object.
+    private IEnumerator<Wait> Move() => (flight ??= new Flight(this)).Begin();
+
+    protected override void OnCloned() => flight ??= new Flight(this);
+
+    [KeptOnReuse]
+    private Flight? flight;
+
+    private sealed class Flight : ReusableRoutine
     {
-        float time = 0f;
-        Vector3 start = Transform.Position;
-        Camera? camera = Engine.MainCamera;
-        float finishY = camera != null ? camera.Transform.Position.Y + camera.OrthographicSize + Margin : start.Y;
-        while (true)
+        private readonly SuperMan _flyer;
+        private float _time;
+        private Vector3 _start;
+        private float _finishY;
+
+        public Flight(SuperMan flyer)
         {
-            if (time >= timeMove)
+            _flyer = flyer;
+        }
+
+        public new IEnumerator<Wait> Begin()
+        {
+            _time = 0f;
+            _start = _flyer.Transform.Position;
+            Camera? camera = _flyer.Engine.MainCamera;
+            _finishY = camera != null ? camera.Transform.Position.Y + camera.OrthographicSize + Margin : _start.Y;
+            return base.Begin();
+        }
+
+        protected override bool Step(out Wait wait)
+        {
+            wait = Wait.NextFrame;
+            SuperMan flyer = _flyer;
+            if (_time >= flyer.timeMove)
             {
-                Engine.Destroy(SceneObject);
-                yield break;
+                flyer.Engine.Destroy(flyer.SceneObject);
+                return false;
             }
 
-            time += Engine.DeltaTime;
-            float y = start.Y + ((finishY - start.Y) * MathF.Min(1f, time / timeMove));
-            Transform.Position = new Vector3(start.X, y, start.Z);
-            yield return Wait.NextFrame;
+            _time += flyer.Engine.DeltaTime;
+            float y = _start.Y + ((_finishY - _start.Y) * MathF.Min(1f, _time / flyer.timeMove));
+            flyer.Transform.Position = new Vector3(_start.X, y, _start.Z);
+            return true;
         }
     }
 }

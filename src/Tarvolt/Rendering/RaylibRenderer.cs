@@ -140,10 +140,10 @@ public sealed class RaylibRenderer : IOverlayPainter
                 }
             }
 
-            if (node.Text != null && node.Text.Text.Length > 0)
+            if (node.Text != null && node.Text.Characters.Length > 0)
             {
                 UiText text = node.Text;
-                DrawTextBox(text.Text, rect, text.FontSize * s * node.Scale, text.Color, text.Align, text.Outline, text.OutlineColor);
+                DrawTextBox(text.Characters, rect, text.FontSize * s * node.Scale, text.Color, text.Align, text.Outline, text.OutlineColor);
             }
         }
 
@@ -199,14 +199,14 @@ public sealed class RaylibRenderer : IOverlayPainter
         PicturesDrawn++;
     }
 
-    private void DrawTextBox(string text, Rect rect, float size, EngineColor color, TextAlign align, bool outline, EngineColor outlineColor)
+    private void DrawTextBox(ReadOnlySpan<char> text, Rect rect, float size, EngineColor color, TextAlign align, bool outline, EngineColor outlineColor)
     {
         if (size < 1f)
         {
             return;
         }
 
-        ReadOnlySpan<char> all = text.AsSpan();
+        ReadOnlySpan<char> all = text;
         int lines = all.Count('\n') + 1;
         float top = rect.Y + ((rect.Height - (lines * size)) * 0.5f);
         Raylib_cs.Color tint = ColorConvert.ToRaylib(color);
