@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Tests.Traffic;
@@ -45,6 +46,29 @@ public sealed class ImpactTests
         Assert.InRange(stage.Car.GetSpeed(), SlowSpeed, Constant.CAR_MAX_SPEED);
         stage.RunSeconds(0.55);
         Assert.Equal(Constant.CAR_MAX_SPEED, stage.Car.GetSpeed());
+    }
+
+    [Fact]
+    public void A_vehicle_that_leaves_mid_shove_and_comes_back_as_another_leaves_the_new_one_alone()
+    {
+        using var stage = new RaceStage();
+        stage.DriveAt();
+        SceneObject vehicle = stage.PlaceByCar(stage.Kit.Plain, 0.1f, 0.3f);
+        stage.RunFrames(1);
+        Assert.True(vehicle.GetComponent<EnemyController>()!.IsImpact);
+
+        // Gone a tenth of a second into its shove; the next vehicle of its kind is the same object, reused.
+        stage.RunSeconds(0.1);
+        stage.Engine.Destroy(vehicle);
+        stage.RunFrames(1);
+        SceneObject next = stage.Place(stage.Kit.Plain, 1.5f, 15f);
+        Vector3 placed = next.Transform.Position;
+        stage.RunSeconds(0.6);
+
+        Assert.Same(vehicle, next);
+        Assert.Equal(1, next.Life);
+        Assert.False(next.GetComponent<EnemyController>()!.IsImpact);
+        Assert.Equal(placed.X, next.Transform.Position.X, 4);
     }
 
     [Fact]
