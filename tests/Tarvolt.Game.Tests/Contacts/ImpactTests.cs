@@ -57,9 +57,10 @@ public sealed class ImpactTests
         stage.RunFrames(1);
         Assert.True(vehicle.GetComponent<EnemyController>()!.IsImpact);
 
-        // Gone a tenth of a second into its shove; the next vehicle of its kind is the same object, reused.
+        // Gone at the end of a frame a tenth of a second into its shove, and the next vehicle of its kind (the
+        // same object, reused) placed before the shove's next step.
         stage.RunSeconds(0.1);
-        stage.Engine.Destroy(vehicle);
+        stage.Engine.DestroyAtEndOfFrame(vehicle);
         stage.RunFrames(1);
         SceneObject next = stage.Place(stage.Kit.Plain, 1.5f, 15f);
         Vector3 placed = next.Transform.Position;
