@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tarvolt.Engine.Graphics;
 
@@ -71,10 +70,9 @@ public sealed class Canvas
 
     /// <summary>Fills the whole picture, replacing what is there.</summary>
     public void Clear(Rgba color) =>
-        PixelKernels.Pixels32(Picture).Fill(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
+        PixelKernels.FillRun(PixelKernels.Pixels32(Picture), color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
 
     /// <summary>From now on only paints inside <paramref name="shape"/> (intersected with any clip in force).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClipTo(Shape shape)
     {
         CoverageMask mask = Mask;
@@ -136,7 +134,6 @@ public sealed class Canvas
     /// Fills a shape. Big shapes are worked in bands of rows small enough for the mask to stay in the
     /// processor's cache: painting is limited by memory traffic far more than by arithmetic.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint)
     {
         CoverageMask mask = Mask;
@@ -235,22 +232,18 @@ public sealed class Canvas
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float x, float y, float w, float h, Paint paint) => Fill(Scratch().Rect(x, y, w, h), paint);
 
     public void FillRoundRect(float x, float y, float w, float h, float r, Paint paint) =>
         Fill(Scratch().RoundRect(x, y, w, h, r), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillCircle(float cx, float cy, float r, Paint paint) => Fill(Scratch().Circle(cx, cy, r), paint);
 
     public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint) =>
         Fill(Scratch().Ellipse(cx, cy, rx, ry), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint) => Fill(Scratch().Polygon(points), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(Paint paint, params float[] xy) => Fill(Scratch().Polygon(xy), paint);
 
     public void StrokeLine(float x0, float y0, float x1, float y1, float width, Paint paint, bool roundCaps = true) =>
@@ -277,7 +270,6 @@ public sealed class Canvas
     /// <paramref name="sh0"/>, in source pixels) of <paramref name="source"/> scaled into the pixel
     /// rectangle at (<paramref name="x"/>, <paramref name="y"/>) of size <paramref name="w"/> × <paramref name="h"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawPicture(Picture source, float sx0, float sy0, float sw0, float sh0, float x, float y, float w, float h, float opacity = 1f)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(x));
@@ -346,7 +338,6 @@ public sealed class Canvas
     }
 
     /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CopyPicture(Picture source, int dx, int dy, int x0, int y0, int x1, int y1, float opacity)
     {
         Span<uint> src = PixelKernels.Pixels32(source);
@@ -383,11 +374,9 @@ public sealed class Canvas
     private Shape Scratch() => _scratch.Clear(Transform);
 
     /// <summary>Rasterizes a shape, moved by a pixel offset, into the mask with a margin; false if nothing shows.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, Mask, 1f);
 
     /// <summary>Rasterizes into <paramref name="mask"/> at <paramref name="scale"/> of the picture's resolution.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin, CoverageMask mask, float scale)
     {
         shape.Close();
@@ -443,7 +432,6 @@ public sealed class Canvas
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(in Paint paint)
     {
         CoverageMask mask = Mask;
@@ -527,7 +515,7 @@ public sealed class Canvas
             switch (kind)
             {
                 case PaintKind.Solid:
-                    Array.Fill(colors, solidPacked, 0, n);
+                    PixelKernels.FillRun(colors.AsSpan(0, n), solidPacked);
                     break;
                 case PaintKind.Linear:
                     PixelKernels.LinearSpan(
@@ -556,7 +544,7 @@ public sealed class Canvas
             if (noisy)
             {
                 int x0 = left + s;
-                Array.Fill(m, 256, 0, n);
+                PixelKernels.FillRun(m.AsSpan(0, n), 256);
                 if (paint.Grain > 0f)
                 {
                     NoiseRows.AddGrain(m, n, x0, y, paint.Grain, paint.Seed);
@@ -585,7 +573,6 @@ public sealed class Canvas
     /// Composites a solid colour through a mask <paramref name="down"/> times coarser than the picture: the
     /// mask is scaled up band by band into the full-size mask, then painted like any fill.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompositeScaled(CoverageMask small, int down, Rgba color)
     {
         CoverageMask mask = Mask;

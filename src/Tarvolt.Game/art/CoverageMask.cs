@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art;
 
@@ -54,12 +53,11 @@ internal sealed class CoverageMask
             _spanEnd = new int[_spanStart.Length];
         }
 
-        Array.Fill(_spanStart, int.MaxValue, 0, height);
-        Array.Fill(_spanEnd, 0, 0, height);
+        PixelKernels.FillRun(_spanStart.AsSpan(0, height), int.MaxValue);
+        Array.Clear(_spanEnd, 0, height);
     }
 
     /// <summary>Adds one edge of an outline, in picture pixels.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEdge(float ax, float ay, float bx, float by)
     {
         ax -= Left;
@@ -176,7 +174,6 @@ internal sealed class CoverageMask
     /// Turns the accumulated edge areas into coverage 0..1 in place over each row's touched span.
     /// Past the last edge of a row the winding sums back to zero, so nothing there is covered.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resolve()
     {
         float[] cells = _cells;
@@ -214,7 +211,6 @@ internal sealed class CoverageMask
     /// Softens the resolved coverage with three box passes each way (close to a Gaussian). Cells outside the
     /// spans are zero already after <see cref="Reset"/>, so the whole box can be blurred.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blur(float radius)
     {
         int r = (int)MathF.Round(radius * 0.58f);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -14,7 +15,6 @@ internal static class PixelKernels
     public static readonly int[] Reciprocal = BuildReciprocals();
 
     /// <summary>A solid colour through one row of coverage; full runs are filled in one go.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
         uint packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | 0xFF000000u;
@@ -33,7 +33,7 @@ internal static class PixelKernels
                     run++;
                 }
 
-                px32.Slice(rowPixel + c, run - c).Fill(packed);
+                FillRun(px32.Slice(rowPixel + c, run - c), packed);
                 c = run;
                 continue;
             }
@@ -47,8 +47,32 @@ internal static class PixelKernels
         }
     }
 
+    /// <summary>
+    /// Sets every value of a run to <paramref name="value"/>, four at a time. Our own loop rather than
+    /// Span.Fill, whose generic body the base library does not ship precompiled for these element types.
+    /// </summary>
+    public static void FillRun(Span<uint> run, uint value)
+    {
+        ref uint start = ref MemoryMarshal.GetReference(run);
+        int n = run.Length;
+        int i = 0;
+        var v = Vector128.Create(value);
+        for (; i <= n - 4; i += 4)
+        {
+            v.StoreUnsafe(ref start, (nuint)i);
+        }
+
+        for (; i < n; i++)
+        {
+            Unsafe.Add(ref start, i) = value;
+        }
+    }
+
+    /// <inheritdoc cref="FillRun(Span{uint}, uint)"/>
+    public static void FillRun(Span<int> run, int value) =>
+        FillRun(MemoryMarshal.CreateSpan(ref Unsafe.As<int, uint>(ref MemoryMarshal.GetReference(run)), run.Length), (uint)value);
+
     /// <summary>Gradient colours along a row; <paramref name="t"/> and <paramref name="dt"/> in ramp steps.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LinearSpan(uint[] colors, int n, float t, float dt, uint[] ramp)
     {
         for (int i = 0; i < n; i++, t += dt)
@@ -58,7 +82,6 @@ internal static class PixelKernels
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RadialSpan(uint[] colors, int n, float du, float dv, float stepU, float stepV, float scale, uint[] ramp)
     {
         for (int i = 0; i < n; i++, du += stepU, dv += stepV)
@@ -69,7 +92,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Two colours in bands along a row, with anti-aliased band edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StripesSpan(uint[] colors, int n, float st, float step, float duty, float edge, Rgba a, Rgba b)
     {
         float invEdge = 1f / edge;
@@ -88,7 +110,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Modulate(uint[] colors, int[] m, int n)
     {
         for (int i = 0; i < n; i++)
@@ -106,7 +127,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Composites a row of packed colours through its coverage (and clip), "over" with alpha.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
         for (int i = 0; i < n; i++)
@@ -140,7 +160,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Adds light, or erases alpha, through a row of coverage.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddOrEraseSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, bool erase)
     {
         for (int i = 0; i < n; i++)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -15,7 +14,6 @@ internal static class Room
     /// <param name="size">Comb feedback, 0.7 (small room) to 0.9 (hall).</param>
     /// <param name="damping">How fast the highs die away, 0 to 1.</param>
     /// <param name="wet">Level of the reverberation mixed over the dry sound.</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(SoundBuffer buffer, float size, float damping, float wet)
     {
         var scale = buffer.SampleRate / 44100f;
