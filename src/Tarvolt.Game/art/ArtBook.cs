@@ -264,28 +264,41 @@ public sealed class ArtBook
 
     /// <summary>
     /// Road pieces in three steps so they share the work: the course's ground, asphalt and rails once,
-    /// each roadside variant once on top of that, then each kind's paint and walls.
+    /// each roadside variant once on top of that, then each kind's paint and walls. Each step hands its
+    /// picture on to the next (copies for all but one, see <see cref="RoadPainter.Share"/>).
     /// </summary>
     private void AddRoads(PaintSchedule s, Ids ids)
     {
-        var bases = new Picture[CourseCount];
-        var roadsides = new Picture[CourseCount, s_variants.Length];
         for (int course = 0; course < CourseCount; course++)
         {
             int c = course;
-            int baseJob = s.Add(() => bases[c] = RoadPainter.PaintCourseBase(c));
+            var roadsides = new Picture[s_variants.Length];
+            var pieces = new Picture[s_kinds.Length];
+            string[] roadsideNames = s_variants.Select(v => RoadPainter.RoadsideName(c, v)).ToArray();
+            int baseJob = s.Add(() => RoadPainter.Share(RoadPainter.PaintCourseBase(c), roadsideNames).CopyTo(roadsides, 0));
             var variantJobs = new int[s_variants.Length];
             foreach (SceneryVariant variant in s_variants)
             {
                 SceneryVariant v = variant;
-                variantJobs[(int)v] = s.Add(() => roadsides[c, (int)v] = RoadPainter.PaintRoadside(bases[c], c, v), baseJob);
+                RoadKind[] kinds = s_kinds.Where(k => SceneryVariants.For(k) == v).ToArray();
+                string[] pieceNames = kinds.Select(k => RoadPainter.PieceName(c, k)).ToArray();
+                variantJobs[(int)v] = s.Add(
+                    () =>
+                    {
+                        Picture[] starts = RoadPainter.Share(RoadPainter.PaintRoadside(roadsides[(int)v], c, v), pieceNames);
+                        for (int i = 0; i < kinds.Length; i++)
+                        {
+                            pieces[(int)kinds[i]] = starts[i];
+                        }
+                    },
+                    baseJob);
             }
 
             foreach (RoadKind kind in s_kinds)
             {
                 RoadKind k = kind;
                 int v = (int)SceneryVariants.For(k);
-                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(roadsides[c, v], c, k), variantJobs[v]);
+                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(pieces[(int)k], c, k), variantJobs[v]);
             }
         }
     }
