@@ -274,14 +274,24 @@ public sealed class ArtBook
             int c = course;
             var roadsides = new Picture[s_variants.Length];
             var pieces = new Picture[s_kinds.Length];
-            string[] roadsideNames = s_variants.Select(v => RoadPainter.RoadsideName(c, v)).ToArray();
+            var roadsideNames = new string[s_variants.Length];
+            foreach (SceneryVariant v in s_variants)
+            {
+                roadsideNames[(int)v] = RoadPainter.RoadsideName(c, v);
+            }
+
             int baseJob = s.Add(() => RoadPainter.Share(RoadPainter.PaintCourseBase(c), roadsideNames).CopyTo(roadsides, 0));
             var variantJobs = new int[s_variants.Length];
             foreach (SceneryVariant variant in s_variants)
             {
                 SceneryVariant v = variant;
-                RoadKind[] kinds = s_kinds.Where(k => SceneryVariants.For(k) == v).ToArray();
-                string[] pieceNames = kinds.Select(k => RoadPainter.PieceName(c, k)).ToArray();
+                RoadKind[] kinds = KindsShowing(v);
+                var pieceNames = new string[kinds.Length];
+                for (int i = 0; i < kinds.Length; i++)
+                {
+                    pieceNames[i] = RoadPainter.PieceName(c, kinds[i]);
+                }
+
                 variantJobs[(int)v] = s.Add(
                     () =>
                     {
@@ -301,6 +311,28 @@ public sealed class ArtBook
                 ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(pieces[(int)k], c, k), variantJobs[v]);
             }
         }
+    }
+
+    /// <summary>The road kinds that show <paramref name="variant"/>, in the order of <see cref="RoadKind"/>.</summary>
+    private static RoadKind[] KindsShowing(SceneryVariant variant)
+    {
+        int count = 0;
+        foreach (RoadKind k in s_kinds)
+        {
+            count += SceneryVariants.For(k) == variant ? 1 : 0;
+        }
+
+        var kinds = new RoadKind[count];
+        int n = 0;
+        foreach (RoadKind k in s_kinds)
+        {
+            if (SceneryVariants.For(k) == variant)
+            {
+                kinds[n++] = k;
+            }
+        }
+
+        return kinds;
     }
 
     /// <summary>The promotions, which show road pieces and cars.</summary>

@@ -14,7 +14,10 @@ internal static class PixelKernels
     /// <summary>65536 / alpha for alpha 1..255, for compositing onto see-through pixels without dividing.</summary>
     public static readonly int[] Reciprocal = BuildReciprocals();
 
-    /// <summary>A solid colour through one row of coverage; full runs are filled in one go.</summary>
+    /// <summary>
+    /// A solid colour through one row of coverage; full runs are filled in one go. Four pixels at a time
+    /// where the processor allows, one at a time where any of the four is see-through.
+    /// </summary>
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
         uint packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | 0xFF000000u;
@@ -22,6 +25,56 @@ internal static class PixelKernels
         int g = color.G;
         int b = color.B;
         int c = s;
+        if (OpaqueBlend.Supported && e - s >= 4)
+        {
+            ReadOnlySpan<float> row = cells.AsSpan(line + s, e - s);
+            Span<uint> dst = px32.Slice(rowPixel + s, e - s);
+            ref float cov0 = ref MemoryMarshal.GetReference(row);
+            ref uint px0 = ref MemoryMarshal.GetReference(dst);
+            var src = Vector128.Create(packed);
+            var alphaF = Vector128.Create((float)alpha);
+            var none = Vector128.Create(0.002f);
+            var whole = Vector128.Create(0.998f);
+            var opaque = Vector128.Create(255);
+            bool solid = alpha == 255;
+            int i = 0;
+            for (; i <= row.Length - 4; i += 4)
+            {
+                Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                Vector128<int> a = Vector128.ConvertToInt32((cov * alphaF) + Vector128.Create(0.5f));
+                if (solid)
+                {
+                    a = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(cov, whole).AsInt32(), opaque, a);
+                }
+
+                a = Vector128.AndNot(a, Vector128.LessThanOrEqual(cov, none).AsInt32());
+                if (a == Vector128<int>.Zero)
+                {
+                    continue;
+                }
+
+                if (solid && a == opaque)
+                {
+                    src.StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
+                if (OpaqueBlend.AllOpaque(d))
+                {
+                    OpaqueBlend.Blend(d, src, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                for (int k = 0; k < 4; k++)
+                {
+                    BlendOver(ref dst[i + k], r, g, b, a.GetElement(k), recip);
+                }
+            }
+
+            c = s + i;
+        }
+
         while (c < e)
         {
             float cov = cells[line + c];
@@ -126,10 +179,74 @@ internal static class PixelKernels
         }
     }
 
-    /// <summary>Composites a row of packed colours through its coverage (and clip), "over" with alpha.</summary>
+    /// <summary>
+    /// Composites a row of packed colours through its coverage (and clip), "over" with alpha. Four pixels at
+    /// a time where the processor allows, one at a time where any of the four is see-through.
+    /// </summary>
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (OpaqueBlend.Supported && n >= 4)
+        {
+            ReadOnlySpan<float> row = cells.AsSpan(line + s, n);
+            Span<uint> dst = px32.Slice(rowPixel + s, n);
+            ReadOnlySpan<uint> src = colors.AsSpan(0, n);
+            ReadOnlySpan<byte> mask = clip is null ? default : clip.AsSpan(rowPixel + s, n);
+            ref float cov0 = ref MemoryMarshal.GetReference(row);
+            ref uint px0 = ref MemoryMarshal.GetReference(dst);
+            ref uint src0 = ref MemoryMarshal.GetReference(src);
+            var none = Vector128.Create(0.002f);
+            var whole = Vector128.Create(0.998f);
+            var scale = Vector128.Create(op256).AsUInt16();
+            for (; i <= n - 4; i += 4)
+            {
+                Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                Vector128<float> skip = Vector128.LessThanOrEqual(cov, none);
+                if (clip is not null)
+                {
+                    uint four = Unsafe.ReadUnaligned<uint>(ref MemoryMarshal.GetReference(mask.Slice(i, 4)));
+                    Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                    cov *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+                    skip |= Vector128.LessThanOrEqual(cov, none);
+                }
+
+                if (Vector128.EqualsAll(skip.AsInt32(), Vector128.Create(-1)))
+                {
+                    continue;
+                }
+
+                Vector128<uint> c = Vector128.LoadUnsafe(ref src0, (nuint)i);
+                Vector128<int> alpha = (c >>> 24).AsInt32();
+                if (op256 < 256)
+                {
+                    // alpha·op256 stays below 65536, so the low 16-bit lanes hold the whole product.
+                    alpha = (alpha.AsUInt16() * scale).AsInt32() >> 8;
+                }
+
+                Vector128<int> part = Vector128.ConvertToInt32((Vector128.ConvertToSingle(alpha) * cov) + Vector128.Create(0.5f));
+                Vector128<int> a = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(cov, whole).AsInt32(), alpha, part);
+                a = Vector128.AndNot(a, skip.AsInt32());
+                if (a == Vector128<int>.Zero)
+                {
+                    continue;
+                }
+
+                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
+                if (OpaqueBlend.AllOpaque(d))
+                {
+                    OpaqueBlend.Blend(d, c, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                for (int k = 0; k < 4; k++)
+                {
+                    uint ck = c.GetElement(k);
+                    BlendOver(ref dst[i + k], (int)(ck & 0xFF), (int)((ck >> 8) & 0xFF), (int)((ck >> 16) & 0xFF), a.GetElement(k), recip);
+                }
+            }
+        }
+
+        for (; i < n; i++)
         {
             float cov = cells[line + s + i];
             if (cov <= 0.002f)
