@@ -26,11 +26,24 @@ public sealed class Canvas
     }
 
     public Canvas(int width, int height, string name)
-        : this(new Picture(width, height, name))
+        : this(NewPicture(width, height, name))
     {
     }
 
     public Picture Picture { get; }
+
+    /// <summary>
+    /// A clear picture whose memory is written once before anything reads it. Fresh memory read first is
+    /// mapped to the system's shared zero page and has to be swapped for a page of its own at the first
+    /// write, with every other core told to forget the old mapping: writing it first costs one page fault
+    /// instead of two.
+    /// </summary>
+    internal static Picture NewPicture(int width, int height, string name)
+    {
+        var picture = new Picture(width, height, name);
+        Array.Clear(picture.Pixels);
+        return picture;
+    }
 
     /// <summary>The painting thread's mask, so a canvas may be painted from any one thread at a time.</summary>
     private static CoverageMask Mask => PaintScratch.Current.Mask;

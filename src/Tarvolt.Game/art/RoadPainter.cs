@@ -30,7 +30,7 @@ internal static class RoadPainter
     public static Picture PaintCourseBase(int course)
     {
         Roadside side = Roadside.For(course);
-        Canvas c = PieceCanvas(new Picture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
+        Canvas c = PieceCanvas(Canvas.NewPicture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
         side.PaintCommon(c);
         PaintSurface(c, side.Palette, side.Seed);
         PaintRails(c, side.Palette);
