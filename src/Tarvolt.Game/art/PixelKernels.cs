@@ -162,10 +162,32 @@ internal static class PixelKernels
         }
     }
 
-    /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>.</summary>
+    /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>, four at a time.</summary>
     public static void Modulate(uint[] colors, int[] m, int n)
     {
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated && n >= 4)
+        {
+            Span<uint> row = colors.AsSpan(0, n);
+            ReadOnlySpan<int> factors = m.AsSpan(0, n);
+            ref uint c0 = ref MemoryMarshal.GetReference(row);
+            ref int f0 = ref MemoryMarshal.GetReference(factors);
+            var low = Vector128.Create(0xFFu);
+            var zero = Vector128<int>.Zero;
+            var top = Vector128.Create(255);
+            for (; i <= n - 4; i += 4)
+            {
+                Vector128<uint> c = Vector128.LoadUnsafe(ref c0, (nuint)i);
+                Vector128<int> f = Vector128.LoadUnsafe(ref f0, (nuint)i);
+                Vector128<int> r = Vector128.Min(Vector128.Max(((c & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<int> g = Vector128.Min(Vector128.Max((((c >>> 8) & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<int> b = Vector128.Min(Vector128.Max((((c >>> 16) & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<uint> packed = r.AsUInt32() | (g.AsUInt32() << 8) | (b.AsUInt32() << 16) | (c & Vector128.Create(0xFF000000u));
+                packed.StoreUnsafe(ref c0, (nuint)i);
+            }
+        }
+
+        for (; i < n; i++)
         {
             uint c = colors[i];
             int f = m[i];
