@@ -155,9 +155,9 @@ public sealed class ArtBook
     public IReadOnlyList<Picture> All => _all;
 
     /// <summary>
-    /// Painting is bound by memory traffic more than by arithmetic: every thread past the second buys little
-    /// time at the start and burns processor time the player pays for (two threads: about a third of a second,
-    /// four: a fifth, but a quarter more processor time).
+    /// Painting is bound by memory traffic and page faults more than by arithmetic: every thread past the
+    /// second buys little time at the start and burns processor time the player pays for (four threads
+    /// brought the window's first frame about 0.05 s sooner for about 0.2 s more processor time).
     /// </summary>
     private const int MaxThreads = 2;
 
