@@ -614,6 +614,22 @@ public sealed class Canvas
         int width = x1 - x0;
         int band = Math.Clamp(BandCells / width, 4, 1024);
         Paint paint = Paint.Solid(color);
+
+        // Which two coarse columns each pixel column reads, and how far between them, is the same on every row.
+        PaintScratch scratch = PaintScratch.Current;
+        scratch.EnsureScaleColumns(width);
+        int[] left = scratch.ScaleLeft;
+        int[] right = scratch.ScaleRight;
+        float[] between = scratch.ScaleBetween;
+        for (int x = x0; x < x1; x++)
+        {
+            float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
+            int uc = (int)MathF.Floor(u);
+            between[x - x0] = u - uc;
+            left[x - x0] = Math.Clamp(uc, 0, lastCol);
+            right[x - x0] = Math.Clamp(uc + 1, 0, lastCol);
+        }
+
         for (int bandTop = y0; bandTop < y1; bandTop += band)
         {
             int rows = Math.Min(band, y1 - bandTop);
@@ -687,11 +703,9 @@ public sealed class Canvas
                         continue;
                     }
 
-                    float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
-                    int uc = (int)MathF.Floor(u);
-                    float fu = u - uc;
-                    int c0 = Math.Clamp(uc, 0, lastCol);
-                    int c1 = Math.Clamp(uc + 1, 0, lastCol);
+                    float fu = between[x - x0];
+                    int c0 = left[x - x0];
+                    int c1 = right[x - x0];
                     float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
                     float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
                     dst[line + x - x0] = top + ((bottom - top) * fv);

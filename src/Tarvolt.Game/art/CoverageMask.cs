@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art;
 
@@ -191,7 +193,32 @@ internal sealed class CoverageMask
             _spanEnd[row] = end;
             int line = row * Stride;
             float sum = 0f;
-            for (int c = start; c < end; c++)
+            int c = start;
+            if (Vector128.IsHardwareAccelerated)
+            {
+                // Between a row's edges the cells hold nothing to add: four such cells at a time take the
+                // running coverage as they are, exactly as adding their zeros one by one would.
+                ref float cell0 = ref MemoryMarshal.GetReference(cells.AsSpan(line, end));
+                for (; c <= end - 4; c += 4)
+                {
+                    Vector128<float> four = Vector128.LoadUnsafe(ref cell0, (nuint)c);
+                    if (four == Vector128<float>.Zero)
+                    {
+                        float held = MathF.Abs(sum);
+                        Vector128.Create(held > 1f ? 1f : held).StoreUnsafe(ref cell0, (nuint)c);
+                        continue;
+                    }
+
+                    for (int k = c; k < c + 4; k++)
+                    {
+                        sum += cells[line + k];
+                        float cov = MathF.Abs(sum);
+                        cells[line + k] = cov > 1f ? 1f : cov;
+                    }
+                }
+            }
+
+            for (; c < end; c++)
             {
                 sum += cells[line + c];
                 float cov = MathF.Abs(sum);
