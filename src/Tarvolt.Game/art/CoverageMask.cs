@@ -109,6 +109,12 @@ internal sealed class CoverageMask
         float[] cells = _cells;
         int[] spanStart = _spanStart;
         int[] spanEnd = _spanEnd;
+        if (dxdy == 0f)
+        {
+            AddUpright(x, y0, y1, dir, rowStart, rowEnd);
+            return;
+        }
+
         for (int row = rowStart; row < rowEnd; row++)
         {
             int line = row * Stride;
@@ -169,6 +175,40 @@ internal sealed class CoverageMask
             }
 
             x = xNext;
+        }
+    }
+
+    /// <summary>
+    /// An upright edge (the sides of every rectangle painted square to the picture): it stays in the same
+    /// cells on every row, so only each row's height is worked out. The same sums as the general case.
+    /// </summary>
+    private void AddUpright(float x, float y0, float y1, float dir, int rowStart, int rowEnd)
+    {
+        float xa = Math.Clamp(x, 0f, Width);
+        float loFloor = MathF.Floor(xa);
+        int loCell = (int)loFloor;
+        int hiCell = (int)MathF.Ceiling(xa);
+        float mid = (0.5f * (xa + xa)) - loFloor;
+        float[] cells = _cells;
+        int[] spanStart = _spanStart;
+        int[] spanEnd = _spanEnd;
+        for (int row = rowStart; row < rowEnd; row++)
+        {
+            int line = row * Stride;
+            float dy = MathF.Min(row + 1f, y1) - MathF.Max(row, y0);
+            float d = dy * dir;
+            if (loCell < spanStart[row])
+            {
+                spanStart[row] = loCell;
+            }
+
+            if (hiCell + 2 > spanEnd[row])
+            {
+                spanEnd[row] = hiCell + 2;
+            }
+
+            cells[line + loCell] += d - (d * mid);
+            cells[line + loCell + 1] += d * mid;
         }
     }
 
