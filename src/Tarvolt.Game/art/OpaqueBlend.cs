@@ -5,7 +5,7 @@ using System.Runtime.Intrinsics.X86;
 namespace Tarvolt.Game.Art;
 
 /// <summary>
-/// "Over" of four packed colours onto four opaque pixels at once, each with its own alpha 0..255: the same
+/// "Over" of four packed colours onto four opaque (or four see-through) pixels at once, each with its own alpha 0..255: the same
 /// rounding as <see cref="PixelKernels.BlendOver"/> on an opaque pixel, worked in 16-bit lanes
 /// (d·(256 − w) + s·w + 128) / 256 with w = a + a / 128, which never leaves 0..65408. Always inlined: the
 /// precompiler leaves any method that passes vectors in a call to the JIT.
@@ -19,6 +19,22 @@ internal static class OpaqueBlend
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool AllOpaque(Vector128<uint> pixels) =>
         Vector128.EqualsAll(pixels & Vector128.Create(0xFF000000u), Vector128.Create(0xFF000000u));
+
+    /// <summary>True when all four pixels are fully see-through.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool AllClear(Vector128<uint> pixels) =>
+        Vector128.EqualsAll(pixels & Vector128.Create(0xFF000000u), Vector128<uint>.Zero);
+
+    /// <summary>
+    /// "Over" onto four see-through pixels: each takes the colour with its alpha, or stays as it is where
+    /// the alpha is 0, as <see cref="PixelKernels.BlendOver"/> does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<uint> OntoClear(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha) =>
+        Vector128.ConditionalSelect(
+            Vector128.GreaterThan(alpha, Vector128<int>.Zero).AsUInt32(),
+            (src & Vector128.Create(0x00FFFFFFu)) | (alpha.AsUInt32() << 24),
+            dst);
 
     /// <summary>The four blended pixels, opaque, for <paramref name="alpha"/> 0..255 per pixel.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -16,7 +16,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// A solid colour through one row of coverage; full runs are filled in one go. Four pixels at a time
-    /// where the processor allows, one at a time where any of the four is see-through.
+    /// where the processor allows, one at a time where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
@@ -63,6 +63,12 @@ internal static class PixelKernels
                 if (OpaqueBlend.AllOpaque(d))
                 {
                     OpaqueBlend.Blend(d, src, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                if (OpaqueBlend.AllClear(d))
+                {
+                    OpaqueBlend.OntoClear(d, src, a).StoreUnsafe(ref px0, (nuint)i);
                     continue;
                 }
 
@@ -203,7 +209,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// Composites a row of packed colours through its coverage (and clip), "over" with alpha. Four pixels at
-    /// a time where the processor allows, one at a time where any of the four is see-through.
+    /// a time where the processor allows, one at a time where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
@@ -257,6 +263,12 @@ internal static class PixelKernels
                 if (OpaqueBlend.AllOpaque(d))
                 {
                     OpaqueBlend.Blend(d, c, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                if (OpaqueBlend.AllClear(d))
+                {
+                    OpaqueBlend.OntoClear(d, c, a).StoreUnsafe(ref px0, (nuint)i);
                     continue;
                 }
 

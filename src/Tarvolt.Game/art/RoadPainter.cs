@@ -90,9 +90,10 @@ internal static class RoadPainter
         return pictures;
     }
 
-    public static string RoadsideName(int course, SceneryVariant variant) => $"road-{course}-{variant}".ToLowerInvariant();
+    // Names are put together by hand: interpolating an enum runs a generic formatter the precompiler cannot serve.
+    public static string RoadsideName(int course, SceneryVariant variant) => string.Concat("road-", course.ToString(), "-", variant.ToString()).ToLowerInvariant();
 
-    public static string PieceName(int course, RoadKind kind) => $"road-{course}-{kind}".ToLowerInvariant();
+    public static string PieceName(int course, RoadKind kind) => string.Concat("road-", course.ToString(), "-", kind.ToString()).ToLowerInvariant();
 
     private static int PieceWidthPixels => ArtSizes.Pixels(RoadGeometry.PieceWidth, ArtSizes.RoadPixelsPerUnit);
 
