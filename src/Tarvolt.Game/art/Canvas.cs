@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -110,7 +112,30 @@ public sealed class Canvas
             {
                 int line = (y - mask.Top) * mask.Stride;
                 int dst = y * Width;
-                for (int x = x0; x < x1; x++)
+                int x = x0;
+                if (Vector128.IsHardwareAccelerated && x1 - x0 >= 4)
+                {
+                    ref float cov0 = ref MemoryMarshal.GetReference(mask.Cells.AsSpan(line + x0 - mask.Left, x1 - x0));
+                    Span<byte> into = next.AsSpan(dst + x0, x1 - x0);
+                    ReadOnlySpan<byte> old = _clip is null ? default : _clip.AsSpan(dst + x0, x1 - x0);
+                    for (int i = 0; i <= into.Length - 4; i += 4, x += 4)
+                    {
+                        Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                        if (_clip is not null)
+                        {
+                            uint four = Unsafe.ReadUnaligned<uint>(ref MemoryMarshal.GetReference(old.Slice(i, 4)));
+                            Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                            cov *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+                        }
+
+                        Vector128<int> level = Vector128.ConvertToInt32((cov * 255f) + Vector128.Create(0.5f));
+                        Vector128<short> half = Vector128.Narrow(level, level);
+                        uint bytes = Vector128.Narrow(half, half).AsUInt32().ToScalar();
+                        Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(into.Slice(i, 4)), bytes);
+                    }
+                }
+
+                for (; x < x1; x++)
                 {
                     float cov = mask.Cells[line + x - mask.Left];
                     if (_clip is not null)

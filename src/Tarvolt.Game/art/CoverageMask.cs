@@ -339,7 +339,10 @@ internal sealed class CoverageMask
         }
     }
 
-    /// <summary>The vertical pass walks rows, keeping a running sum per column, so memory is read in order.</summary>
+    /// <summary>
+    /// The vertical pass walks rows, keeping a running sum per column, so memory is read in order; the
+    /// columns are independent, so four are summed at a time.
+    /// </summary>
     private void BlurColumns(int r)
     {
         float[] cells = _cells;
@@ -349,43 +352,62 @@ internal sealed class CoverageMask
         int h = Height;
         Array.Copy(cells, src, stride * h);
         float inv = 1f / ((2 * r) + 1);
-        float[] sum = new float[w];
+        var sum = new float[w];
         for (int row = 0; row <= r && row < h; row++)
         {
-            int line = row * stride;
-            for (int c = 0; c < w; c++)
-            {
-                sum[c] += src[line + c];
-            }
+            AddRow(sum, src.AsSpan(row * stride, w), 1f);
         }
 
         for (int row = 0; row < h; row++)
         {
-            int line = row * stride;
-            for (int c = 0; c < w; c++)
-            {
-                cells[line + c] = sum[c] * inv;
-            }
-
+            Scaled(cells.AsSpan(row * stride, w), sum, inv);
             int add = row + r + 1;
             if (add < h)
             {
-                int al = add * stride;
-                for (int c = 0; c < w; c++)
-                {
-                    sum[c] += src[al + c];
-                }
+                AddRow(sum, src.AsSpan(add * stride, w), 1f);
             }
 
             int drop = row - r;
             if (drop >= 0)
             {
-                int dl = drop * stride;
-                for (int c = 0; c < w; c++)
-                {
-                    sum[c] -= src[dl + c];
-                }
+                AddRow(sum, src.AsSpan(drop * stride, w), -1f);
             }
+        }
+    }
+
+    /// <summary>Adds (<paramref name="sign"/> 1) or takes away (−1) a row from the column sums.</summary>
+    private static void AddRow(Span<float> sum, ReadOnlySpan<float> row, float sign)
+    {
+        ref float s0 = ref MemoryMarshal.GetReference(sum);
+        ref float r0 = ref MemoryMarshal.GetReference(row[..sum.Length]);
+        int c = 0;
+        for (; c <= sum.Length - 4; c += 4)
+        {
+            Vector128<float> a = Vector128.LoadUnsafe(ref s0, (nuint)c);
+            Vector128<float> b = Vector128.LoadUnsafe(ref r0, (nuint)c);
+            (sign > 0f ? a + b : a - b).StoreUnsafe(ref s0, (nuint)c);
+        }
+
+        for (; c < sum.Length; c++)
+        {
+            sum[c] = sign > 0f ? sum[c] + row[c] : sum[c] - row[c];
+        }
+    }
+
+    private static void Scaled(Span<float> dst, ReadOnlySpan<float> sum, float scale)
+    {
+        ref float d0 = ref MemoryMarshal.GetReference(dst);
+        ref float s0 = ref MemoryMarshal.GetReference(sum[..dst.Length]);
+        var k = Vector128.Create(scale);
+        int c = 0;
+        for (; c <= dst.Length - 4; c += 4)
+        {
+            (Vector128.LoadUnsafe(ref s0, (nuint)c) * k).StoreUnsafe(ref d0, (nuint)c);
+        }
+
+        for (; c < dst.Length; c++)
+        {
+            dst[c] = sum[c] * scale;
         }
     }
 }

@@ -6,8 +6,8 @@ using Tarvolt.Engine.Graphics;
 namespace Tarvolt.Game.Art;
 
 /// <summary>
-/// The inner loops of painting, one row span at a time. Kept small and free of static fields so the JIT
-/// keeps their locals in registers.
+/// The inner loops of painting, one row span at a time. Kept small and free of static fields so the
+/// compiler keeps their locals in registers.
 /// </summary>
 internal static class PixelKernels
 {
