@@ -40,8 +40,9 @@ internal sealed class StartupCase : IBenchCase
     }
 
     /// <summary>
-    /// The child's side: everything the program makes at start-up, then one line per figure. The processor
-    /// time counts every thread of the process from its start, the runtime's own start-up included.
+    /// The child's side: everything the program makes at start-up, on the painter's own threads as the window
+    /// program does, then one line per figure. The processor time counts every thread of the process from its
+    /// start, the runtime's own start-up included.
     /// </summary>
     public static int RunChild(TextWriter output)
     {
@@ -49,7 +50,6 @@ internal sealed class StartupCase : IBenchCase
         using Process self = Process.GetCurrentProcess();
         DateTime started = self.StartTime.ToUniversalTime();
         TimeSpan before = self.TotalProcessorTime;
-        GameAssets.PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
         GameAssets.Prepare();
         self.Refresh();
         TimeSpan after = self.TotalProcessorTime;

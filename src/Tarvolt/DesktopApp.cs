@@ -47,8 +47,8 @@ public static class DesktopApp
             // The game's pictures and sounds are made on workers while the window opens; the first scene waits
             // for them only if they are not done by then. They start once the display has answered: with the
             // painting already under way, the display check of several programs starting together on one display
-            // was seen to fail now and then. The window waits for the pictures, so a few more cores paint them.
-            GameAssets.PaintThreads = Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
+            // was seen to fail now and then. The painter's own two threads paint them: more would bring the first
+            // frame only a little sooner and cost the player's processor a good deal more.
             _ = Task.Run(GameAssets.Prepare);
 
             return new DesktopHost(options, hooks).Run(install, stdout, stderr);

@@ -155,9 +155,9 @@ public sealed class ArtBook
     public IReadOnlyList<Picture> All => _all;
 
     /// <summary>
-    /// Painting is bound by memory traffic more than by arithmetic: every thread past the second buys little
-    /// time at the start and burns processor time the player pays for (two threads: about a third of a second,
-    /// four: a fifth, but a quarter more processor time).
+    /// Painting is bound by memory traffic and page faults more than by arithmetic: every thread past the
+    /// second buys little time at the start and burns processor time the player pays for (four threads
+    /// brought the window's first frame about 0.05 s sooner for about 0.2 s more processor time).
     /// </summary>
     private const int MaxThreads = 2;
 
@@ -264,30 +264,75 @@ public sealed class ArtBook
 
     /// <summary>
     /// Road pieces in three steps so they share the work: the course's ground, asphalt and rails once,
-    /// each roadside variant once on top of that, then each kind's paint and walls.
+    /// each roadside variant once on top of that, then each kind's paint and walls. Each step hands its
+    /// picture on to the next (copies for all but one, see <see cref="RoadPainter.Share"/>).
     /// </summary>
     private void AddRoads(PaintSchedule s, Ids ids)
     {
-        var bases = new Picture[CourseCount];
-        var roadsides = new Picture[CourseCount, s_variants.Length];
         for (int course = 0; course < CourseCount; course++)
         {
             int c = course;
-            int baseJob = s.Add(() => bases[c] = RoadPainter.PaintCourseBase(c));
+            var roadsides = new Picture[s_variants.Length];
+            var pieces = new Picture[s_kinds.Length];
+            var roadsideNames = new string[s_variants.Length];
+            foreach (SceneryVariant v in s_variants)
+            {
+                roadsideNames[(int)v] = RoadPainter.RoadsideName(c, v);
+            }
+
+            int baseJob = s.Add(() => RoadPainter.Share(RoadPainter.PaintCourseBase(c), roadsideNames).CopyTo(roadsides, 0));
             var variantJobs = new int[s_variants.Length];
             foreach (SceneryVariant variant in s_variants)
             {
                 SceneryVariant v = variant;
-                variantJobs[(int)v] = s.Add(() => roadsides[c, (int)v] = RoadPainter.PaintRoadside(bases[c], c, v), baseJob);
+                RoadKind[] kinds = KindsShowing(v);
+                var pieceNames = new string[kinds.Length];
+                for (int i = 0; i < kinds.Length; i++)
+                {
+                    pieceNames[i] = RoadPainter.PieceName(c, kinds[i]);
+                }
+
+                variantJobs[(int)v] = s.Add(
+                    () =>
+                    {
+                        Picture[] starts = RoadPainter.Share(RoadPainter.PaintRoadside(roadsides[(int)v], c, v), pieceNames);
+                        for (int i = 0; i < kinds.Length; i++)
+                        {
+                            pieces[(int)kinds[i]] = starts[i];
+                        }
+                    },
+                    baseJob);
             }
 
             foreach (RoadKind kind in s_kinds)
             {
                 RoadKind k = kind;
                 int v = (int)SceneryVariants.For(k);
-                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(roadsides[c, v], c, k), variantJobs[v]);
+                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(pieces[(int)k], c, k), variantJobs[v]);
             }
         }
+    }
+
+    /// <summary>The road kinds that show <paramref name="variant"/>, in the order of <see cref="RoadKind"/>.</summary>
+    private static RoadKind[] KindsShowing(SceneryVariant variant)
+    {
+        int count = 0;
+        foreach (RoadKind k in s_kinds)
+        {
+            count += SceneryVariants.For(k) == variant ? 1 : 0;
+        }
+
+        var kinds = new RoadKind[count];
+        int n = 0;
+        foreach (RoadKind k in s_kinds)
+        {
+            if (SceneryVariants.For(k) == variant)
+            {
+                kinds[n++] = k;
+            }
+        }
+
+        return kinds;
     }
 
     /// <summary>The promotions, which show road pieces and cars.</summary>

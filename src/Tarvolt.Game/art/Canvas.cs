@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -27,11 +28,24 @@ public sealed class Canvas
     }
 
     public Canvas(int width, int height, string name)
-        : this(new Picture(width, height, name))
+        : this(NewPicture(width, height, name))
     {
     }
 
     public Picture Picture { get; }
+
+    /// <summary>
+    /// A clear picture whose memory is written once before anything reads it. Fresh memory read first is
+    /// mapped to the system's shared zero page and has to be swapped for a page of its own at the first
+    /// write, with every other core told to forget the old mapping: writing it first costs one page fault
+    /// instead of two.
+    /// </summary>
+    internal static Picture NewPicture(int width, int height, string name)
+    {
+        var picture = new Picture(width, height, name);
+        Array.Clear(picture.Pixels);
+        return picture;
+    }
 
     /// <summary>The painting thread's mask, so a canvas may be painted from any one thread at a time.</summary>
     private static CoverageMask Mask => PaintScratch.Current.Mask;
@@ -71,10 +85,9 @@ public sealed class Canvas
 
     /// <summary>Fills the whole picture, replacing what is there.</summary>
     public void Clear(Rgba color) =>
-        PixelKernels.Pixels32(Picture).Fill(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
+        PixelKernels.FillRun(PixelKernels.Pixels32(Picture), color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
 
     /// <summary>From now on only paints inside <paramref name="shape"/> (intersected with any clip in force).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClipTo(Shape shape)
     {
         CoverageMask mask = Mask;
@@ -99,7 +112,30 @@ public sealed class Canvas
             {
                 int line = (y - mask.Top) * mask.Stride;
                 int dst = y * Width;
-                for (int x = x0; x < x1; x++)
+                int x = x0;
+                if (Vector128.IsHardwareAccelerated && x1 - x0 >= 4)
+                {
+                    ref float cov0 = ref MemoryMarshal.GetReference(mask.Cells.AsSpan(line + x0 - mask.Left, x1 - x0));
+                    Span<byte> into = next.AsSpan(dst + x0, x1 - x0);
+                    ReadOnlySpan<byte> old = _clip is null ? default : _clip.AsSpan(dst + x0, x1 - x0);
+                    for (int i = 0; i <= into.Length - 4; i += 4, x += 4)
+                    {
+                        Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                        if (_clip is not null)
+                        {
+                            uint four = Unsafe.ReadUnaligned<uint>(ref MemoryMarshal.GetReference(old.Slice(i, 4)));
+                            Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                            cov *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+                        }
+
+                        Vector128<int> level = Vector128.ConvertToInt32((cov * 255f) + Vector128.Create(0.5f));
+                        Vector128<short> half = Vector128.Narrow(level, level);
+                        uint bytes = Vector128.Narrow(half, half).AsUInt32().ToScalar();
+                        Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(into.Slice(i, 4)), bytes);
+                    }
+                }
+
+                for (; x < x1; x++)
                 {
                     float cov = mask.Cells[line + x - mask.Left];
                     if (_clip is not null)
@@ -136,7 +172,6 @@ public sealed class Canvas
     /// Fills a shape. Big shapes are worked in bands of rows small enough for the mask to stay in the
     /// processor's cache: painting is limited by memory traffic far more than by arithmetic.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint)
     {
         CoverageMask mask = Mask;
@@ -235,22 +270,18 @@ public sealed class Canvas
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float x, float y, float w, float h, Paint paint) => Fill(Scratch().Rect(x, y, w, h), paint);
 
     public void FillRoundRect(float x, float y, float w, float h, float r, Paint paint) =>
         Fill(Scratch().RoundRect(x, y, w, h, r), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillCircle(float cx, float cy, float r, Paint paint) => Fill(Scratch().Circle(cx, cy, r), paint);
 
     public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint) =>
         Fill(Scratch().Ellipse(cx, cy, rx, ry), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint) => Fill(Scratch().Polygon(points), paint);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(Paint paint, params float[] xy) => Fill(Scratch().Polygon(xy), paint);
 
     public void StrokeLine(float x0, float y0, float x1, float y1, float width, Paint paint, bool roundCaps = true) =>
@@ -277,7 +308,6 @@ public sealed class Canvas
     /// <paramref name="sh0"/>, in source pixels) of <paramref name="source"/> scaled into the pixel
     /// rectangle at (<paramref name="x"/>, <paramref name="y"/>) of size <paramref name="w"/> × <paramref name="h"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawPicture(Picture source, float sx0, float sy0, float sw0, float sh0, float x, float y, float w, float h, float opacity = 1f)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(x));
@@ -346,7 +376,6 @@ public sealed class Canvas
     }
 
     /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CopyPicture(Picture source, int dx, int dy, int x0, int y0, int x1, int y1, float opacity)
     {
         Span<uint> src = PixelKernels.Pixels32(source);
@@ -383,11 +412,9 @@ public sealed class Canvas
     private Shape Scratch() => _scratch.Clear(Transform);
 
     /// <summary>Rasterizes a shape, moved by a pixel offset, into the mask with a margin; false if nothing shows.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin) => Rasterize(shape, ox, oy, margin, Mask, 1f);
 
     /// <summary>Rasterizes into <paramref name="mask"/> at <paramref name="scale"/> of the picture's resolution.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Shape shape, float ox, float oy, float margin, CoverageMask mask, float scale)
     {
         shape.Close();
@@ -443,7 +470,6 @@ public sealed class Canvas
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(in Paint paint)
     {
         CoverageMask mask = Mask;
@@ -527,7 +553,7 @@ public sealed class Canvas
             switch (kind)
             {
                 case PaintKind.Solid:
-                    Array.Fill(colors, solidPacked, 0, n);
+                    PixelKernels.FillRun(colors.AsSpan(0, n), solidPacked);
                     break;
                 case PaintKind.Linear:
                     PixelKernels.LinearSpan(
@@ -556,7 +582,7 @@ public sealed class Canvas
             if (noisy)
             {
                 int x0 = left + s;
-                Array.Fill(m, 256, 0, n);
+                PixelKernels.FillRun(m.AsSpan(0, n), 256);
                 if (paint.Grain > 0f)
                 {
                     NoiseRows.AddGrain(m, n, x0, y, paint.Grain, paint.Seed);
@@ -585,7 +611,6 @@ public sealed class Canvas
     /// Composites a solid colour through a mask <paramref name="down"/> times coarser than the picture: the
     /// mask is scaled up band by band into the full-size mask, then painted like any fill.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompositeScaled(CoverageMask small, int down, Rgba color)
     {
         CoverageMask mask = Mask;
@@ -614,6 +639,22 @@ public sealed class Canvas
         int width = x1 - x0;
         int band = Math.Clamp(BandCells / width, 4, 1024);
         Paint paint = Paint.Solid(color);
+
+        // Which two coarse columns each pixel column reads, and how far between them, is the same on every row.
+        PaintScratch scratch = PaintScratch.Current;
+        scratch.EnsureScaleColumns(width);
+        int[] left = scratch.ScaleLeft;
+        int[] right = scratch.ScaleRight;
+        float[] between = scratch.ScaleBetween;
+        for (int x = x0; x < x1; x++)
+        {
+            float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
+            int uc = (int)MathF.Floor(u);
+            between[x - x0] = u - uc;
+            left[x - x0] = Math.Clamp(uc, 0, lastCol);
+            right[x - x0] = Math.Clamp(uc + 1, 0, lastCol);
+        }
+
         for (int bandTop = y0; bandTop < y1; bandTop += band)
         {
             int rows = Math.Min(band, y1 - bandTop);
@@ -687,11 +728,9 @@ public sealed class Canvas
                         continue;
                     }
 
-                    float u = ((x + 0.5f) * inv) - 0.5f - small.Left;
-                    int uc = (int)MathF.Floor(u);
-                    float fu = u - uc;
-                    int c0 = Math.Clamp(uc, 0, lastCol);
-                    int c1 = Math.Clamp(uc + 1, 0, lastCol);
+                    float fu = between[x - x0];
+                    int c0 = left[x - x0];
+                    int c1 = right[x - x0];
                     float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
                     float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
                     dst[line + x - x0] = top + ((bottom - top) * fv);

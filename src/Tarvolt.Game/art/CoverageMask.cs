@@ -1,4 +1,5 @@
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art;
 
@@ -54,12 +55,11 @@ internal sealed class CoverageMask
             _spanEnd = new int[_spanStart.Length];
         }
 
-        Array.Fill(_spanStart, int.MaxValue, 0, height);
-        Array.Fill(_spanEnd, 0, 0, height);
+        PixelKernels.FillRun(_spanStart.AsSpan(0, height), int.MaxValue);
+        Array.Clear(_spanEnd, 0, height);
     }
 
     /// <summary>Adds one edge of an outline, in picture pixels.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEdge(float ax, float ay, float bx, float by)
     {
         ax -= Left;
@@ -109,6 +109,12 @@ internal sealed class CoverageMask
         float[] cells = _cells;
         int[] spanStart = _spanStart;
         int[] spanEnd = _spanEnd;
+        if (dxdy == 0f)
+        {
+            AddUpright(x, y0, y1, dir, rowStart, rowEnd);
+            return;
+        }
+
         for (int row = rowStart; row < rowEnd; row++)
         {
             int line = row * Stride;
@@ -173,10 +179,43 @@ internal sealed class CoverageMask
     }
 
     /// <summary>
+    /// An upright edge (the sides of every rectangle painted square to the picture): it stays in the same
+    /// cells on every row, so only each row's height is worked out. The same sums as the general case.
+    /// </summary>
+    private void AddUpright(float x, float y0, float y1, float dir, int rowStart, int rowEnd)
+    {
+        float xa = Math.Clamp(x, 0f, Width);
+        float loFloor = MathF.Floor(xa);
+        int loCell = (int)loFloor;
+        int hiCell = (int)MathF.Ceiling(xa);
+        float mid = (0.5f * (xa + xa)) - loFloor;
+        float[] cells = _cells;
+        int[] spanStart = _spanStart;
+        int[] spanEnd = _spanEnd;
+        for (int row = rowStart; row < rowEnd; row++)
+        {
+            int line = row * Stride;
+            float dy = MathF.Min(row + 1f, y1) - MathF.Max(row, y0);
+            float d = dy * dir;
+            if (loCell < spanStart[row])
+            {
+                spanStart[row] = loCell;
+            }
+
+            if (hiCell + 2 > spanEnd[row])
+            {
+                spanEnd[row] = hiCell + 2;
+            }
+
+            cells[line + loCell] += d - (d * mid);
+            cells[line + loCell + 1] += d * mid;
+        }
+    }
+
+    /// <summary>
     /// Turns the accumulated edge areas into coverage 0..1 in place over each row's touched span.
     /// Past the last edge of a row the winding sums back to zero, so nothing there is covered.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resolve()
     {
         float[] cells = _cells;
@@ -194,7 +233,32 @@ internal sealed class CoverageMask
             _spanEnd[row] = end;
             int line = row * Stride;
             float sum = 0f;
-            for (int c = start; c < end; c++)
+            int c = start;
+            if (Vector128.IsHardwareAccelerated)
+            {
+                // Between a row's edges the cells hold nothing to add: four such cells at a time take the
+                // running coverage as they are, exactly as adding their zeros one by one would.
+                ref float cell0 = ref MemoryMarshal.GetReference(cells.AsSpan(line, end));
+                for (; c <= end - 4; c += 4)
+                {
+                    Vector128<float> four = Vector128.LoadUnsafe(ref cell0, (nuint)c);
+                    if (four == Vector128<float>.Zero)
+                    {
+                        float held = MathF.Abs(sum);
+                        Vector128.Create(held > 1f ? 1f : held).StoreUnsafe(ref cell0, (nuint)c);
+                        continue;
+                    }
+
+                    for (int k = c; k < c + 4; k++)
+                    {
+                        sum += cells[line + k];
+                        float cov = MathF.Abs(sum);
+                        cells[line + k] = cov > 1f ? 1f : cov;
+                    }
+                }
+            }
+
+            for (; c < end; c++)
             {
                 sum += cells[line + c];
                 float cov = MathF.Abs(sum);
@@ -214,7 +278,6 @@ internal sealed class CoverageMask
     /// Softens the resolved coverage with three box passes each way (close to a Gaussian). Cells outside the
     /// spans are zero already after <see cref="Reset"/>, so the whole box can be blurred.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blur(float radius)
     {
         int r = (int)MathF.Round(radius * 0.58f);
@@ -276,7 +339,10 @@ internal sealed class CoverageMask
         }
     }
 
-    /// <summary>The vertical pass walks rows, keeping a running sum per column, so memory is read in order.</summary>
+    /// <summary>
+    /// The vertical pass walks rows, keeping a running sum per column, so memory is read in order; the
+    /// columns are independent, so four are summed at a time.
+    /// </summary>
     private void BlurColumns(int r)
     {
         float[] cells = _cells;
@@ -286,43 +352,62 @@ internal sealed class CoverageMask
         int h = Height;
         Array.Copy(cells, src, stride * h);
         float inv = 1f / ((2 * r) + 1);
-        float[] sum = new float[w];
+        var sum = new float[w];
         for (int row = 0; row <= r && row < h; row++)
         {
-            int line = row * stride;
-            for (int c = 0; c < w; c++)
-            {
-                sum[c] += src[line + c];
-            }
+            AddRow(sum, src.AsSpan(row * stride, w), 1f);
         }
 
         for (int row = 0; row < h; row++)
         {
-            int line = row * stride;
-            for (int c = 0; c < w; c++)
-            {
-                cells[line + c] = sum[c] * inv;
-            }
-
+            Scaled(cells.AsSpan(row * stride, w), sum, inv);
             int add = row + r + 1;
             if (add < h)
             {
-                int al = add * stride;
-                for (int c = 0; c < w; c++)
-                {
-                    sum[c] += src[al + c];
-                }
+                AddRow(sum, src.AsSpan(add * stride, w), 1f);
             }
 
             int drop = row - r;
             if (drop >= 0)
             {
-                int dl = drop * stride;
-                for (int c = 0; c < w; c++)
-                {
-                    sum[c] -= src[dl + c];
-                }
+                AddRow(sum, src.AsSpan(drop * stride, w), -1f);
             }
+        }
+    }
+
+    /// <summary>Adds (<paramref name="sign"/> 1) or takes away (−1) a row from the column sums.</summary>
+    private static void AddRow(Span<float> sum, ReadOnlySpan<float> row, float sign)
+    {
+        ref float s0 = ref MemoryMarshal.GetReference(sum);
+        ref float r0 = ref MemoryMarshal.GetReference(row[..sum.Length]);
+        int c = 0;
+        for (; c <= sum.Length - 4; c += 4)
+        {
+            Vector128<float> a = Vector128.LoadUnsafe(ref s0, (nuint)c);
+            Vector128<float> b = Vector128.LoadUnsafe(ref r0, (nuint)c);
+            (sign > 0f ? a + b : a - b).StoreUnsafe(ref s0, (nuint)c);
+        }
+
+        for (; c < sum.Length; c++)
+        {
+            sum[c] = sign > 0f ? sum[c] + row[c] : sum[c] - row[c];
+        }
+    }
+
+    private static void Scaled(Span<float> dst, ReadOnlySpan<float> sum, float scale)
+    {
+        ref float d0 = ref MemoryMarshal.GetReference(dst);
+        ref float s0 = ref MemoryMarshal.GetReference(sum[..dst.Length]);
+        var k = Vector128.Create(scale);
+        int c = 0;
+        for (; c <= dst.Length - 4; c += 4)
+        {
+            (Vector128.LoadUnsafe(ref s0, (nuint)c) * k).StoreUnsafe(ref d0, (nuint)c);
+        }
+
+        for (; c < dst.Length; c++)
+        {
+            dst[c] = sum[c] * scale;
         }
     }
 }

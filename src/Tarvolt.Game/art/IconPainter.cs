@@ -14,7 +14,7 @@ internal static class IconPainter
     public static Picture Icon(IconKind kind)
     {
         int s = (int)ArtSizes.IconSize;
-        var c = new Canvas(s, s, $"icon-{kind}".ToLowerInvariant());
+        var c = new Canvas(s, s, ("icon-" + kind.ToString()).ToLowerInvariant());
         Shape outer = Glyph(c, kind, Outline);
         Shape inner = Glyph(c, kind, 0f);
         c.Shadow(outer, 1.5f, 3f, 3f, Ink.Hex(0x000000, 130));

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -9,7 +8,6 @@ public static class Ink
     public static Rgba Hex(uint rgb, byte alpha = 255) => Rgba.FromHex(rgb, alpha);
 
     /// <summary>Straight mix of two colours, alpha included; t = 0 gives <paramref name="a"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba Mix(Rgba a, Rgba b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -21,11 +19,9 @@ public static class Ink
     }
 
     /// <summary>Darker by <paramref name="amount"/> (0..1) towards black.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba Shade(this Rgba c, float amount) => Mix(c, new Rgba(0, 0, 0, c.A), amount);
 
     /// <summary>Lighter by <paramref name="amount"/> (0..1) towards white.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba Tint(this Rgba c, float amount) => Mix(c, new Rgba(255, 255, 255, c.A), amount);
 
     public static Rgba Alpha(this Rgba c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((alpha * 255f) + 0.5f, 0f, 255f));

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art;
 
@@ -9,7 +8,6 @@ internal static class NoiseRows
     private static readonly short[] s_grain = BuildGrain();
 
     /// <summary>Adds per-pixel speckle from a fixed random tile, shifted by the seed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddGrain(int[] m, int n, int x0, int y, float amount, int seed)
     {
         int amt = (int)(amount * 256f);
@@ -27,7 +25,6 @@ internal static class NoiseRows
     /// Adds smooth value noise with cells of <paramref name="cell"/> pixels; the lattice wraps along y
     /// after <paramref name="periodY"/> pixels when that is a whole number of cells.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddMottle(int[] m, int n, int x0, int y, float amount, int cell, int seed, int periodY, float[] columns)
     {
         int period = periodY > 0 && periodY % cell == 0 ? periodY / cell : 0;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -107,7 +106,6 @@ public readonly record struct Paint
 
     public Paint WithBlend(BlendMode blend) => this with { Blend = blend };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba[] BuildRamp((float At, Rgba Color)[] stops)
     {
         var ramp = new Rgba[256];

@@ -37,6 +37,25 @@ internal sealed class PaintScratch
         RowCells = new float[width + 4];
     }
 
+    /// <summary>For scaling a coarse mask up: each pixel column's left and right coarse column and the weight between.</summary>
+    public int[] ScaleLeft { get; private set; } = [];
+
+    public int[] ScaleRight { get; private set; } = [];
+
+    public float[] ScaleBetween { get; private set; } = [];
+
+    public void EnsureScaleColumns(int width)
+    {
+        if (ScaleLeft.Length >= width)
+        {
+            return;
+        }
+
+        ScaleLeft = new int[width];
+        ScaleRight = new int[width];
+        ScaleBetween = new float[width];
+    }
+
     /// <summary>A clip mask of at least <paramref name="size"/> bytes; only the part its owner writes is valid.</summary>
     public byte[] TakeClip(int size)
     {

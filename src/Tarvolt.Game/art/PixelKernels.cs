@@ -1,20 +1,23 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
 
 /// <summary>
-/// The inner loops of painting, one row span at a time. Kept small and free of static fields so the JIT
-/// keeps their locals in registers.
+/// The inner loops of painting, one row span at a time. Kept small and free of static fields so the
+/// compiler keeps their locals in registers.
 /// </summary>
 internal static class PixelKernels
 {
     /// <summary>65536 / alpha for alpha 1..255, for compositing onto see-through pixels without dividing.</summary>
     public static readonly int[] Reciprocal = BuildReciprocals();
 
-    /// <summary>A solid colour through one row of coverage; full runs are filled in one go.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// A solid colour through one row of coverage; full runs are filled in one go. Four pixels at a time
+    /// where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// </summary>
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
         uint packed = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | 0xFF000000u;
@@ -22,6 +25,62 @@ internal static class PixelKernels
         int g = color.G;
         int b = color.B;
         int c = s;
+        if (OpaqueBlend.Supported && e - s >= 4)
+        {
+            ReadOnlySpan<float> row = cells.AsSpan(line + s, e - s);
+            Span<uint> dst = px32.Slice(rowPixel + s, e - s);
+            ref float cov0 = ref MemoryMarshal.GetReference(row);
+            ref uint px0 = ref MemoryMarshal.GetReference(dst);
+            var src = Vector128.Create(packed);
+            var alphaF = Vector128.Create((float)alpha);
+            var none = Vector128.Create(0.002f);
+            var whole = Vector128.Create(0.998f);
+            var opaque = Vector128.Create(255);
+            bool solid = alpha == 255;
+            int i = 0;
+            for (; i <= row.Length - 4; i += 4)
+            {
+                Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                Vector128<int> a = Vector128.ConvertToInt32((cov * alphaF) + Vector128.Create(0.5f));
+                if (solid)
+                {
+                    a = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(cov, whole).AsInt32(), opaque, a);
+                }
+
+                a = Vector128.AndNot(a, Vector128.LessThanOrEqual(cov, none).AsInt32());
+                if (a == Vector128<int>.Zero)
+                {
+                    continue;
+                }
+
+                if (solid && a == opaque)
+                {
+                    src.StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
+                if (OpaqueBlend.AllOpaque(d))
+                {
+                    OpaqueBlend.Blend(d, src, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                if (OpaqueBlend.AllClear(d))
+                {
+                    OpaqueBlend.OntoClear(d, src, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                for (int k = 0; k < 4; k++)
+                {
+                    BlendOver(ref dst[i + k], r, g, b, a.GetElement(k), recip);
+                }
+            }
+
+            c = s + i;
+        }
+
         while (c < e)
         {
             float cov = cells[line + c];
@@ -33,7 +92,7 @@ internal static class PixelKernels
                     run++;
                 }
 
-                px32.Slice(rowPixel + c, run - c).Fill(packed);
+                FillRun(px32.Slice(rowPixel + c, run - c), packed);
                 c = run;
                 continue;
             }
@@ -47,8 +106,32 @@ internal static class PixelKernels
         }
     }
 
+    /// <summary>
+    /// Sets every value of a run to <paramref name="value"/>, four at a time. Our own loop rather than
+    /// Span.Fill, whose generic body the base library does not ship precompiled for these element types.
+    /// </summary>
+    public static void FillRun(Span<uint> run, uint value)
+    {
+        ref uint start = ref MemoryMarshal.GetReference(run);
+        int n = run.Length;
+        int i = 0;
+        var v = Vector128.Create(value);
+        for (; i <= n - 4; i += 4)
+        {
+            v.StoreUnsafe(ref start, (nuint)i);
+        }
+
+        for (; i < n; i++)
+        {
+            Unsafe.Add(ref start, i) = value;
+        }
+    }
+
+    /// <inheritdoc cref="FillRun(Span{uint}, uint)"/>
+    public static void FillRun(Span<int> run, int value) =>
+        FillRun(MemoryMarshal.CreateSpan(ref Unsafe.As<int, uint>(ref MemoryMarshal.GetReference(run)), run.Length), (uint)value);
+
     /// <summary>Gradient colours along a row; <paramref name="t"/> and <paramref name="dt"/> in ramp steps.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LinearSpan(uint[] colors, int n, float t, float dt, uint[] ramp)
     {
         for (int i = 0; i < n; i++, t += dt)
@@ -58,7 +141,6 @@ internal static class PixelKernels
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RadialSpan(uint[] colors, int n, float du, float dv, float stepU, float stepV, float scale, uint[] ramp)
     {
         for (int i = 0; i < n; i++, du += stepU, dv += stepV)
@@ -69,7 +151,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Two colours in bands along a row, with anti-aliased band edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void StripesSpan(uint[] colors, int n, float st, float step, float duty, float edge, Rgba a, Rgba b)
     {
         float invEdge = 1f / edge;
@@ -87,11 +168,32 @@ internal static class PixelKernels
         }
     }
 
-    /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Brightens or darkens packed colours by the 8.8 fixed-point factors in <paramref name="m"/>, four at a time.</summary>
     public static void Modulate(uint[] colors, int[] m, int n)
     {
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated && n >= 4)
+        {
+            Span<uint> row = colors.AsSpan(0, n);
+            ReadOnlySpan<int> factors = m.AsSpan(0, n);
+            ref uint c0 = ref MemoryMarshal.GetReference(row);
+            ref int f0 = ref MemoryMarshal.GetReference(factors);
+            var low = Vector128.Create(0xFFu);
+            var zero = Vector128<int>.Zero;
+            var top = Vector128.Create(255);
+            for (; i <= n - 4; i += 4)
+            {
+                Vector128<uint> c = Vector128.LoadUnsafe(ref c0, (nuint)i);
+                Vector128<int> f = Vector128.LoadUnsafe(ref f0, (nuint)i);
+                Vector128<int> r = Vector128.Min(Vector128.Max(((c & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<int> g = Vector128.Min(Vector128.Max((((c >>> 8) & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<int> b = Vector128.Min(Vector128.Max((((c >>> 16) & low).AsInt32() * f) >> 8, zero), top);
+                Vector128<uint> packed = r.AsUInt32() | (g.AsUInt32() << 8) | (b.AsUInt32() << 16) | (c & Vector128.Create(0xFF000000u));
+                packed.StoreUnsafe(ref c0, (nuint)i);
+            }
+        }
+
+        for (; i < n; i++)
         {
             uint c = colors[i];
             int f = m[i];
@@ -105,11 +207,80 @@ internal static class PixelKernels
         }
     }
 
-    /// <summary>Composites a row of packed colours through its coverage (and clip), "over" with alpha.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// Composites a row of packed colours through its coverage (and clip), "over" with alpha. Four pixels at
+    /// a time where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// </summary>
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (OpaqueBlend.Supported && n >= 4)
+        {
+            ReadOnlySpan<float> row = cells.AsSpan(line + s, n);
+            Span<uint> dst = px32.Slice(rowPixel + s, n);
+            ReadOnlySpan<uint> src = colors.AsSpan(0, n);
+            ReadOnlySpan<byte> mask = clip is null ? default : clip.AsSpan(rowPixel + s, n);
+            ref float cov0 = ref MemoryMarshal.GetReference(row);
+            ref uint px0 = ref MemoryMarshal.GetReference(dst);
+            ref uint src0 = ref MemoryMarshal.GetReference(src);
+            var none = Vector128.Create(0.002f);
+            var whole = Vector128.Create(0.998f);
+            var scale = Vector128.Create(op256).AsUInt16();
+            for (; i <= n - 4; i += 4)
+            {
+                Vector128<float> cov = Vector128.LoadUnsafe(ref cov0, (nuint)i);
+                Vector128<float> skip = Vector128.LessThanOrEqual(cov, none);
+                if (clip is not null)
+                {
+                    uint four = Unsafe.ReadUnaligned<uint>(ref MemoryMarshal.GetReference(mask.Slice(i, 4)));
+                    Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                    cov *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+                    skip |= Vector128.LessThanOrEqual(cov, none);
+                }
+
+                if (Vector128.EqualsAll(skip.AsInt32(), Vector128.Create(-1)))
+                {
+                    continue;
+                }
+
+                Vector128<uint> c = Vector128.LoadUnsafe(ref src0, (nuint)i);
+                Vector128<int> alpha = (c >>> 24).AsInt32();
+                if (op256 < 256)
+                {
+                    // alpha·op256 stays below 65536, so the low 16-bit lanes hold the whole product.
+                    alpha = (alpha.AsUInt16() * scale).AsInt32() >> 8;
+                }
+
+                Vector128<int> part = Vector128.ConvertToInt32((Vector128.ConvertToSingle(alpha) * cov) + Vector128.Create(0.5f));
+                Vector128<int> a = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(cov, whole).AsInt32(), alpha, part);
+                a = Vector128.AndNot(a, skip.AsInt32());
+                if (a == Vector128<int>.Zero)
+                {
+                    continue;
+                }
+
+                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
+                if (OpaqueBlend.AllOpaque(d))
+                {
+                    OpaqueBlend.Blend(d, c, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                if (OpaqueBlend.AllClear(d))
+                {
+                    OpaqueBlend.OntoClear(d, c, a).StoreUnsafe(ref px0, (nuint)i);
+                    continue;
+                }
+
+                for (int k = 0; k < 4; k++)
+                {
+                    uint ck = c.GetElement(k);
+                    BlendOver(ref dst[i + k], (int)(ck & 0xFF), (int)((ck >> 8) & 0xFF), (int)((ck >> 16) & 0xFF), a.GetElement(k), recip);
+                }
+            }
+        }
+
+        for (; i < n; i++)
         {
             float cov = cells[line + s + i];
             if (cov <= 0.002f)
@@ -140,7 +311,6 @@ internal static class PixelKernels
     }
 
     /// <summary>Adds light, or erases alpha, through a row of coverage.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddOrEraseSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, bool erase)
     {
         for (int i = 0; i < n; i++)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Game.Art;
@@ -13,7 +12,6 @@ internal static class Props
     public static readonly Rgba ShadowInk = Ink.Hex(0x000000, 95);
 
     /// <summary>A lumpy round outline: a canopy, a bush, a rock.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Shape Blob(Canvas c, float x, float y, float r, int lumps, float depth, float phase)
     {
         Shape s = c.NewShape();

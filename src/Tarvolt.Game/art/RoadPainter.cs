@@ -21,38 +21,44 @@ internal static class RoadPainter
     /// <summary>Every step for one piece; the art book shares the course and roadside steps between pieces.</summary>
     public static Picture PaintPiece(int course, RoadKind kind)
     {
-        Picture courseBase = PaintCourseBase(course);
-        Picture roadside = PaintRoadside(courseBase, course, SceneryVariants.For(kind));
-        return PaintPiece(roadside, course, kind);
+        SceneryVariant variant = SceneryVariants.For(kind);
+        Picture roadside = PaintRoadside(Share(PaintCourseBase(course), [RoadsideName(course, variant)])[0], course, variant);
+        return PaintPiece(Share(roadside, [PieceName(course, kind)])[0], course, kind);
     }
 
     /// <summary>What every piece of a course shares: ground, the common roadside, asphalt, edge lines and rails.</summary>
     public static Picture PaintCourseBase(int course)
     {
         Roadside side = Roadside.For(course);
-        Canvas c = PieceCanvas(new Picture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
+        Canvas c = PieceCanvas(Canvas.NewPicture(PieceWidthPixels, PieceHeightPixels, $"road-{course}-base"));
         side.PaintCommon(c);
         PaintSurface(c, side.Palette, side.Seed);
         PaintRails(c, side.Palette);
         return c.Picture;
     }
 
-    /// <summary>A course's base with one roadside variant's scenery, which stays outside the rails.</summary>
-    public static Picture PaintRoadside(Picture courseBase, int course, SceneryVariant variant)
+    /// <summary>
+    /// One roadside variant's scenery, which stays outside the rails, painted onto <paramref name="onto"/>:
+    /// a course's base (see <see cref="Share"/>).
+    /// </summary>
+    public static Picture PaintRoadside(Picture onto, int course, SceneryVariant variant)
     {
         Roadside side = Roadside.For(course);
-        Canvas c = PieceCanvas(Copy(courseBase, $"road-{course}-{variant}".ToLowerInvariant()));
+        Canvas c = PieceCanvas(onto);
         side.PaintScenery(c, variant);
         side.PaintSurfaceWear(c, variant);
-        return c.Picture;
+        return onto;
     }
 
-    /// <summary>The finished piece: lane paint, the start grid or the course feature, and the walls of its kind.</summary>
-    public static Picture PaintPiece(Picture roadside, int course, RoadKind kind)
+    /// <summary>
+    /// The finished piece, painted onto <paramref name="onto"/> (a roadside, see <see cref="Share"/>): lane
+    /// paint, the start grid or the course feature, and the walls of its kind.
+    /// </summary>
+    public static Picture PaintPiece(Picture onto, int course, RoadKind kind)
     {
         Roadside side = Roadside.For(course);
         CoursePalette pal = side.Palette;
-        Canvas c = PieceCanvas(Copy(roadside, $"road-{course}-{kind}".ToLowerInvariant()));
+        Canvas c = PieceCanvas(onto);
         PaintMarkings(c, pal, kind, side.CrossingBand);
         if (kind == RoadKind.Start)
         {
@@ -64,8 +70,30 @@ internal static class RoadPainter
         }
 
         PaintWalls(c, pal, kind);
-        return c.Picture;
+        return onto;
     }
+
+    /// <summary>
+    /// Pictures for the next step to paint on, one per name, each starting as <paramref name="source"/>:
+    /// copies for all but the last, which takes over the source's own pixels, so no step leaves a spare
+    /// picture behind. The source is not painted on after this.
+    /// </summary>
+    public static Picture[] Share(Picture source, IReadOnlyList<string> names)
+    {
+        var pictures = new Picture[names.Count];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            byte[] pixels = i == pictures.Length - 1 ? source.Pixels : (byte[])source.Pixels.Clone();
+            pictures[i] = new Picture(source.Width, source.Height, pixels, names[i]);
+        }
+
+        return pictures;
+    }
+
+    // Names are put together by hand: interpolating an enum runs a generic formatter the precompiler cannot serve.
+    public static string RoadsideName(int course, SceneryVariant variant) => string.Concat("road-", course.ToString(), "-", variant.ToString()).ToLowerInvariant();
+
+    public static string PieceName(int course, RoadKind kind) => string.Concat("road-", course.ToString(), "-", kind.ToString()).ToLowerInvariant();
 
     private static int PieceWidthPixels => ArtSizes.Pixels(RoadGeometry.PieceWidth, ArtSizes.RoadPixelsPerUnit);
 
@@ -78,9 +106,6 @@ internal static class RoadPainter
         c.NoisePeriodY = c.Height;
         return c;
     }
-
-    private static Picture Copy(Picture source, string name) =>
-        new(source.Width, source.Height, (byte[])source.Pixels.Clone(), name);
 
     private static void PaintSurface(Canvas c, CoursePalette pal, int seed)
     {

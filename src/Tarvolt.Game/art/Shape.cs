@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art;
 
@@ -45,7 +44,6 @@ public sealed class Shape
         return this;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape MoveTo(float x, float y)
     {
         Close();
@@ -55,7 +53,6 @@ public sealed class Shape
         return this;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape LineTo(float x, float y)
     {
         if (!_open)
@@ -91,7 +88,6 @@ public sealed class Shape
         return this;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Polygon(ReadOnlySpan<Vector2> points)
     {
         if (points.Length < 3)
@@ -108,7 +104,6 @@ public sealed class Shape
         return Close();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Polygon(params float[] xy)
     {
         if (xy.Length < 6)
@@ -128,7 +123,6 @@ public sealed class Shape
     public Shape Rect(float x, float y, float w, float h) =>
         MoveTo(x, y).LineTo(x + w, y).LineTo(x + w, y + h).LineTo(x, y + h).Close();
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape RoundRect(float x, float y, float w, float h, float r)
     {
         r = MathF.Min(r, MathF.Min(MathF.Abs(w), MathF.Abs(h)) * 0.5f);
@@ -146,10 +140,8 @@ public sealed class Shape
         return Close();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Circle(float cx, float cy, float r) => Ellipse(cx, cy, r, r);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Ellipse(float cx, float cy, float rx, float ry)
     {
         int n = ArcSteps(MathF.Max(rx, ry), MathF.PI * 2f);
@@ -202,7 +194,6 @@ public sealed class Shape
     }
 
     /// <summary>A straight stroke <paramref name="width"/> thick, with round or square-cut ends.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Line(float x0, float y0, float x1, float y1, float width, bool roundCaps = true)
     {
         float dx = x1 - x0;
@@ -253,7 +244,6 @@ public sealed class Shape
     }
 
     /// <summary>A polygon whose corners are rounded off with radius <paramref name="r"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape RoundedPolygon(ReadOnlySpan<Vector2> points, float r)
     {
         int n = points.Length;
@@ -285,7 +275,6 @@ public sealed class Shape
     }
 
     /// <summary>A star with <paramref name="tips"/> points, the first pointing along <paramref name="rotation"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Shape Star(float cx, float cy, float outer, float inner, int tips, float rotation = -MathF.PI / 2f)
     {
         for (int i = 0; i < tips * 2; i++)
@@ -317,7 +306,6 @@ public sealed class Shape
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ArcPoints(float cx, float cy, float rx, float ry, float from, float to, int n)
     {
         // Chords cut inside the curve; pushing the points out a touch keeps the filled area true.
@@ -332,7 +320,6 @@ public sealed class Shape
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ArcSteps(float radius, float sweep)
     {
         float rp = MathF.Max(0.5f, radius * Map.Scale);
@@ -341,7 +328,6 @@ public sealed class Shape
         return Math.Clamp(n, 3, 512);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(float x, float y)
     {
         if (_count * 2 + 2 > _points.Length)
@@ -354,7 +340,6 @@ public sealed class Shape
         _count++;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Orient(int contour, bool solid)
     {
         int start = _starts[contour];

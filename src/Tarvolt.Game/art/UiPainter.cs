@@ -25,7 +25,7 @@ internal static class UiPainter
             ButtonKind.Round => (ArtSizes.RoundButtonSize, ArtSizes.RoundButtonSize),
             _ => (ArtSizes.SmallButtonWidth, ArtSizes.SmallButtonHeight),
         };
-        var c = new Canvas((int)w, (int)h, $"button-{kind}-{(focused ? "focused" : "normal")}".ToLowerInvariant());
+        var c = new Canvas((int)w, (int)h, string.Concat("button-", kind.ToString(), focused ? "-focused" : "-normal").ToLowerInvariant());
         float x0 = Margin;
         float y0 = Margin - 2f;
         float bw = w - (2f * Margin);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -9,7 +8,6 @@ namespace Tarvolt.Game.Art.Sound;
 /// </summary>
 internal static class Beep
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Play(SoundBuffer buffer, float start, float duration, float hz, float gain, float buzz, float release = 0.03f)
     {
         var first = buffer.IndexAt(start);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -43,7 +42,6 @@ internal static class Brass
         Render(buffer, start, duration, hz, gain, brightness, 0.3f, droop, false);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Render(
         SoundBuffer buffer,
         float start,

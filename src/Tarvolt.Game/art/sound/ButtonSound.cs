@@ -1,11 +1,9 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
 /// <summary>The button click: a crisp two-partial "tock" with a tiny noise snap on top.</summary>
 internal static class ButtonSound
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundBuffer Make()
     {
         var buffer = new SoundBuffer(0.09f);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -8,7 +7,6 @@ namespace Tarvolt.Game.Art.Sound;
 /// </summary>
 internal static class Chime
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Play(SoundBuffer buffer, float start, float hz, float gain, float decay = 0.3f)
     {
         var first = buffer.IndexAt(start);

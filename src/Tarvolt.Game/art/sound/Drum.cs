@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -21,7 +20,6 @@ internal static class Drum
     /// A timpani roll: <paramref name="strokes"/> strokes <paramref name="spacing"/> seconds apart on one
     /// drum, each louder than the last, up to <paramref name="gain"/>; every stroke feeds the drum's ring.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void TimpaniRoll(SoundBuffer buffer, float start, float hz, float gain, int strokes, float spacing)
     {
         var first = buffer.IndexAt(start);
@@ -71,7 +69,6 @@ internal static class Drum
     }
 
     /// <summary>A snare: a short tone body and a burst of bright noise.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Snare(SoundBuffer buffer, float start, float gain, uint seed)
     {
         var first = buffer.IndexAt(start);
@@ -91,7 +88,6 @@ internal static class Drum
     }
 
     /// <summary>A cymbal: high-passed noise that shimmers away over <paramref name="decay"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Cymbal(SoundBuffer buffer, float start, float decay, float gain, uint seed)
     {
         var first = buffer.IndexAt(start);
@@ -110,7 +106,6 @@ internal static class Drum
     }
 
     /// <summary>A sine thump whose pitch falls from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Thump(SoundBuffer buffer, float start, float toHz, float fromHz, float drop, float decay, float gain)
     {
         var first = buffer.IndexAt(start);

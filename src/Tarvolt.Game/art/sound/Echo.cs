@@ -1,11 +1,9 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
 /// <summary>A feedback delay: repeats the sound after a fixed time, each repeat softer and duller.</summary>
 internal static class Echo
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(SoundBuffer buffer, float delaySeconds, float feedback, float wet)
     {
         var delay = Math.Max(1, buffer.IndexAt(delaySeconds));

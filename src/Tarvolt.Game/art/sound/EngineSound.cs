@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -16,7 +15,6 @@ internal static class EngineSound
 
     private const int Firings = 160;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundBuffer Make()
     {
         var buffer = new SoundBuffer(LoopSeconds);

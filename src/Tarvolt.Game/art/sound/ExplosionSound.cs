@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -9,7 +8,6 @@ namespace Tarvolt.Game.Art.Sound;
 /// </summary>
 internal static class ExplosionSound
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundBuffer Make()
     {
         var buffer = new SoundBuffer(2.4f);

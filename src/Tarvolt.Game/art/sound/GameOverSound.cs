@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -30,7 +29,6 @@ internal static class GameOverSound
     }
 
     /// <summary>A plunger mute: a low pass that opens and closes on every note, slower on the last.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Wah(SoundBuffer buffer)
     {
         var filter = new StateVariableFilter(buffer.SampleRate, 500f, 2.2f);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -8,7 +7,6 @@ namespace Tarvolt.Game.Art.Sound;
 /// </summary>
 internal static class GetPetrolSound
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundBuffer Make()
     {
         var buffer = new SoundBuffer(0.8f);

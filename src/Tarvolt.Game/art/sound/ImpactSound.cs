@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -12,7 +11,6 @@ internal static class ImpactSound
     private static readonly float[] s_modeLevels = { 1f, 0.75f, 0.55f, 0.4f, 0.25f };
     private static readonly float[] s_modeDecays = { 0.16f, 0.12f, 0.09f, 0.065f, 0.045f };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundBuffer Make()
     {
         var buffer = new SoundBuffer(0.55f);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -13,7 +12,6 @@ internal static class Lead
     private const float Release = 0.06f;
     private const int Block = 16;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Play(SoundBuffer buffer, float start, float duration, float hz, float gain)
     {
         var first = buffer.IndexAt(start);

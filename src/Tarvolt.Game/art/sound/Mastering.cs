@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarvolt.Engine.Audio;
 
 namespace Tarvolt.Game.Art.Sound;
@@ -26,7 +25,6 @@ internal static class Mastering
     /// Masters a loop whose last sample already leads into its first: only the mean is removed, so the
     /// wrap stays untouched.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SoundClip Loop(string name, SoundBuffer buffer)
     {
         var samples = buffer.Samples;
@@ -45,7 +43,6 @@ internal static class Mastering
         return ToClip(name, buffer);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlockDc(SoundBuffer buffer)
     {
         var samples = buffer.Samples;
@@ -77,7 +74,6 @@ internal static class Mastering
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SoundClip ToClip(string name, SoundBuffer buffer)
     {
         var peak = buffer.Peak();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -11,55 +10,56 @@ internal static class Room
     private static readonly int[] s_combDelays = { 1116, 1277, 1422, 1557 };
     private static readonly int[] s_allPassDelays = { 556, 341 };
 
+    /// <summary>The reverberation being worked out, kept per thread between sounds.</summary>
+    [ThreadStatic]
+    private static float[]? t_sum;
+
     /// <param name="buffer">The sound, reverberated in place.</param>
     /// <param name="size">Comb feedback, 0.7 (small room) to 0.9 (hall).</param>
     /// <param name="damping">How fast the highs die away, 0 to 1.</param>
     /// <param name="wet">Level of the reverberation mixed over the dry sound.</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(SoundBuffer buffer, float size, float damping, float wet)
     {
         var scale = buffer.SampleRate / 44100f;
-        var combs = new float[s_combDelays.Length][];
-        var combAt = new int[combs.Length];
-        var combLow = new float[combs.Length];
-        for (var c = 0; c < combs.Length; c++)
-        {
-            combs[c] = new float[Math.Max(1, (int)(s_combDelays[c] * scale))];
-        }
-
-        var passes = new float[s_allPassDelays.Length][];
-        var passAt = new int[passes.Length];
-        for (var a = 0; a < passes.Length; a++)
-        {
-            passes[a] = new float[Math.Max(1, (int)(s_allPassDelays[a] * scale))];
-        }
-
         var samples = buffer.Samples;
-        var gain = wet / combs.Length;
+        var gain = wet / s_combDelays.Length;
+
+        // Each comb and each diffuser keeps a state of its own and hears only what comes before it, so each
+        // runs over the whole sound in turn (a tight loop) and the sums come out the same as sample by sample.
+        var sum = t_sum is { } spare && spare.Length >= samples.Length ? spare : new float[samples.Length];
+        t_sum = sum;
+        Array.Clear(sum, 0, samples.Length);
+        foreach (var delay in s_combDelays)
+        {
+            var line = new float[Math.Max(1, (int)(delay * scale))];
+            var at = 0;
+            var low = 0f;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var delayed = line[at];
+                low = (delayed * (1f - damping)) + (low * damping);
+                line[at] = samples[i] + (low * size);
+                at = at + 1 == line.Length ? 0 : at + 1;
+                sum[i] += delayed;
+            }
+        }
+
+        foreach (var delay in s_allPassDelays)
+        {
+            var line = new float[Math.Max(1, (int)(delay * scale))];
+            var at = 0;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var delayed = line[at];
+                line[at] = sum[i] + (delayed * 0.5f);
+                sum[i] = delayed - (sum[i] * 0.5f);
+                at = at + 1 == line.Length ? 0 : at + 1;
+            }
+        }
+
         for (var i = 0; i < samples.Length; i++)
         {
-            var dry = samples[i];
-            var sum = 0f;
-            for (var c = 0; c < combs.Length; c++)
-            {
-                var line = combs[c];
-                var delayed = line[combAt[c]];
-                combLow[c] = (delayed * (1f - damping)) + (combLow[c] * damping);
-                line[combAt[c]] = dry + (combLow[c] * size);
-                combAt[c] = combAt[c] + 1 == line.Length ? 0 : combAt[c] + 1;
-                sum += delayed;
-            }
-
-            for (var a = 0; a < passes.Length; a++)
-            {
-                var line = passes[a];
-                var delayed = line[passAt[a]];
-                line[passAt[a]] = sum + (delayed * 0.5f);
-                sum = delayed - (sum * 0.5f);
-                passAt[a] = passAt[a] + 1 == line.Length ? 0 : passAt[a] + 1;
-            }
-
-            samples[i] = dry + (sum * gain);
+            samples[i] += sum[i] * gain;
         }
     }
 }

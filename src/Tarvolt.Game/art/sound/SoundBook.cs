@@ -84,7 +84,7 @@ public sealed class SoundBook
     /// <summary>
     /// Makes every clip, one after the other on the calling thread: the whole book costs about a tenth
     /// of a second of processor time, less than spreading it over threads would add. The synthesis loops
-    /// run only here, so they are marked to be compiled straight to optimised code.
+    /// run only here, from the code precompiled at build time.
     /// </summary>
     public static SoundBook Synthesise()
     {

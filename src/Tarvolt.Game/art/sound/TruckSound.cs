@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -21,7 +20,6 @@ internal static class TruckSound
         return buffer;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blast(SoundBuffer buffer, float start, float duration)
     {
         var first = buffer.IndexAt(start);

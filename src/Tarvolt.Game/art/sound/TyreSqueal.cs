@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -16,7 +15,6 @@ internal static class TyreSqueal
     /// <param name="toHz">Pitch at the end.</param>
     /// <param name="hiss">Level of the scrubbing noise against the note.</param>
     /// <param name="seed">Seed of the random wander.</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Play(SoundBuffer buffer, float duration, float fromHz, float peakHz, float toHz, float hiss, uint seed)
     {
         var count = Math.Min(buffer.Length, buffer.IndexAt(duration + 0.06f));

@@ -1,0 +1,55 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Tarvolt.Game.Art;
+
+/// <summary>
+/// "Over" of four packed colours onto four opaque (or four see-through) pixels at once, each with its own alpha 0..255: the same
+/// rounding as <see cref="PixelKernels.BlendOver"/> on an opaque pixel, worked in 16-bit lanes
+/// (d·(256 − w) + s·w + 128) / 256 with w = a + a / 128, which never leaves 0..65408. Always inlined: the
+/// precompiler leaves any method that passes vectors in a call to the JIT.
+/// </summary>
+internal static class OpaqueBlend
+{
+    /// <summary>Whether this processor runs the four-at-a-time blend; the span kernels fall back to one pixel at a time.</summary>
+    public static bool Supported => Sse2.IsSupported;
+
+    /// <summary>True when all four pixels are fully opaque.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool AllOpaque(Vector128<uint> pixels) =>
+        Vector128.EqualsAll(pixels & Vector128.Create(0xFF000000u), Vector128.Create(0xFF000000u));
+
+    /// <summary>True when all four pixels are fully see-through.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool AllClear(Vector128<uint> pixels) =>
+        Vector128.EqualsAll(pixels & Vector128.Create(0xFF000000u), Vector128<uint>.Zero);
+
+    /// <summary>
+    /// "Over" onto four see-through pixels: each takes the colour with its alpha, or stays as it is where
+    /// the alpha is 0, as <see cref="PixelKernels.BlendOver"/> does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<uint> OntoClear(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha) =>
+        Vector128.ConditionalSelect(
+            Vector128.GreaterThan(alpha, Vector128<int>.Zero).AsUInt32(),
+            (src & Vector128.Create(0x00FFFFFFu)) | (alpha.AsUInt32() << 24),
+            dst);
+
+    /// <summary>The four blended pixels, opaque, for <paramref name="alpha"/> 0..255 per pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<uint> Blend(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha)
+    {
+        Vector128<int> w = alpha + (alpha >> 7);
+        Vector128<int> pair = w | (w << 16);
+        Vector128<ushort> wLo = Sse2.UnpackLow(pair, pair).AsUInt16();
+        Vector128<ushort> wHi = Sse2.UnpackHigh(pair, pair).AsUInt16();
+        Vector128<ushort> full = Vector128.Create((ushort)256);
+        Vector128<ushort> half = Vector128.Create((ushort)128);
+        (Vector128<ushort> dLo, Vector128<ushort> dHi) = Vector128.Widen(dst.AsByte());
+        (Vector128<ushort> sLo, Vector128<ushort> sHi) = Vector128.Widen(src.AsByte());
+        Vector128<ushort> lo = ((dLo * (full - wLo)) + (sLo * wLo) + half) >>> 8;
+        Vector128<ushort> hi = ((dHi * (full - wHi)) + (sHi * wHi) + half) >>> 8;
+        return Vector128.Narrow(lo, hi).AsUInt32() | Vector128.Create(0xFF000000u);
+    }
+}
