@@ -392,19 +392,6 @@ internal static class PixelKernels
         slot = (uint)Math.Min(dr, 255) | ((uint)Math.Min(dg, 255) << 8) | ((uint)Math.Min(db, 255) << 16) | ((uint)oa << 24);
     }
 
-    /// <summary>A gradient ramp packed for the span kernels.</summary>
-    public static uint[] Pack(Rgba[] ramp)
-    {
-        var packed = new uint[ramp.Length];
-        for (int i = 0; i < ramp.Length; i++)
-        {
-            Rgba c = ramp[i];
-            packed[i] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
-        }
-
-        return packed;
-    }
-
     public static Span<uint> Pixels32(Picture picture) => MemoryMarshal.Cast<byte, uint>(picture.Pixels.AsSpan());
 
     private static int[] BuildReciprocals()
