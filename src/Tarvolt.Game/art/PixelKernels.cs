@@ -16,7 +16,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// A solid colour through one row of coverage; full runs are filled in one go. Four pixels at a time
-    /// where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// where the processor allows, and the same steps lane by lane where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
@@ -72,10 +72,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                for (int k = 0; k < 4; k++)
-                {
-                    BlendOver(ref dst[i + k], r, g, b, a.GetElement(k), recip);
-                }
+                OpaqueBlend.Mixed(d, src, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
 
             c = s + i;
@@ -209,7 +206,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// Composites a row of packed colours through its coverage (and clip), "over" with alpha. Four pixels at
-    /// a time where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// a time where the processor allows, and the same steps lane by lane where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
@@ -272,11 +269,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                for (int k = 0; k < 4; k++)
-                {
-                    uint ck = c.GetElement(k);
-                    BlendOver(ref dst[i + k], (int)(ck & 0xFF), (int)((ck >> 8) & 0xFF), (int)((ck >> 16) & 0xFF), a.GetElement(k), recip);
-                }
+                OpaqueBlend.Mixed(d, c, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
         }
 
