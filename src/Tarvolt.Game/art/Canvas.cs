@@ -340,7 +340,13 @@ public sealed class Canvas
             int vy = Math.Clamp((int)MathF.Floor(v), 0, sh - 1);
             int vy1 = Math.Min(vy + 1, sh - 1);
             float fy = Math.Clamp(v - vy, 0f, 1f);
-            for (int px = x0; px < x1; px++)
+            int px = x0;
+            if (OpaqueBlend.Supported && x1 - x0 >= 4)
+            {
+                px = DrawPictureRow(source, sx0, sx, x, vy * sw, vy1 * sw, fy, opacity, py, x0, x1, dst32, recip);
+            }
+
+            for (; px < x1; px++)
             {
                 float u = sx0 + ((px + 0.5f - x) * sx) - 0.5f;
                 int ux = Math.Clamp((int)MathF.Floor(u), 0, sw - 1);
@@ -373,6 +379,83 @@ public sealed class Canvas
                 PixelKernels.BlendOver(ref dst32[(py * Width) + px], (int)(r + 0.5f), (int)(g + 0.5f), (int)(b + 0.5f), (int)((alpha * 255f) + 0.5f), recip);
             }
         }
+    }
+
+    /// <summary>
+    /// Four pixels at a time of one row of <see cref="DrawPicture(Picture, float, float, float, float, float, float, float, float, float)"/>,
+    /// each with the same steps as one at a time; returns where the pixels left over start.
+    /// </summary>
+    private int DrawPictureRow(Picture source, float sx0, float sx, float x, int row0, int row1, float fy, float opacity, int py, int x0, int x1, Span<uint> dst32, int[] recip)
+    {
+        Span<uint> src = PixelKernels.Pixels32(source);
+        int last = source.Width - 1;
+        var lanes = Vector128.Create(0f, 1f, 2f, 3f);
+        var one = Vector128.Create(1f);
+        var zero = Vector128<float>.Zero;
+        var fyV = Vector128.Create(fy);
+        var gy = one - fyV;
+        var low = Vector128.Create(0xFFu);
+        var half = Vector128.Create(0.5f);
+        int px = x0;
+        for (; px <= x1 - 4; px += 4)
+        {
+            Vector128<float> u = Vector128.Create(sx0) + ((Vector128.Create((float)px) + lanes + half - Vector128.Create(x)) * Vector128.Create(sx)) - half;
+            Vector128<int> ux = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(Vector128.Floor(u)), Vector128<int>.Zero), Vector128.Create(last));
+            Vector128<int> ux1 = Vector128.Min(ux + Vector128.Create(1), Vector128.Create(last));
+            Vector128<float> fx = Vector128.Min(Vector128.Max(u - Vector128.ConvertToSingle(ux), zero), one);
+            Vector128<float> gx = one - fx;
+            Vector128<uint> p00 = Gather(src, row0, ux);
+            Vector128<uint> p10 = Gather(src, row0, ux1);
+            Vector128<uint> p01 = Gather(src, row1, ux);
+            Vector128<uint> p11 = Gather(src, row1, ux1);
+            Vector128<float> w00 = gx * gy * Vector128.ConvertToSingle((p00 >>> 24).AsInt32());
+            Vector128<float> w10 = fx * gy * Vector128.ConvertToSingle((p10 >>> 24).AsInt32());
+            Vector128<float> w01 = gx * fyV * Vector128.ConvertToSingle((p01 >>> 24).AsInt32());
+            Vector128<float> w11 = fx * fyV * Vector128.ConvertToSingle((p11 >>> 24).AsInt32());
+            Vector128<float> a = w00 + w10 + w01 + w11;
+            Vector128<float> shows = Vector128.GreaterThanOrEqual(a, half);
+            if (shows == zero)
+            {
+                continue;
+            }
+
+            Vector128<float> inv = one / a;
+            Vector128<int> r = Channel(p00, p10, p01, p11, 0, w00, w10, w01, w11, inv, low);
+            Vector128<int> g = Channel(p00, p10, p01, p11, 8, w00, w10, w01, w11, inv, low);
+            Vector128<int> b = Channel(p00, p10, p01, p11, 16, w00, w10, w01, w11, inv, low);
+            Vector128<float> alpha = a * Vector128.Create(1f / 255f) * Vector128.Create(opacity);
+            int pixel = (py * Width) + px;
+            if (_clip is not null)
+            {
+                uint four = Unsafe.ReadUnaligned<uint>(ref _clip[pixel]);
+                Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                alpha *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+            }
+
+            Vector128<int> level = Vector128.ConvertToInt32((alpha * Vector128.Create(255f)) + half);
+            level = level & shows.AsInt32();
+            Vector128<uint> packed = (r | (g << 8) | (b << 16)).AsUInt32();
+            ref uint slot = ref dst32[pixel];
+            OpaqueBlend.Mixed(Vector128.LoadUnsafe(ref slot), packed, level, recip).StoreUnsafe(ref slot);
+        }
+
+        return px;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<uint> Gather(Span<uint> src, int row, Vector128<int> columns) =>
+        Vector128.Create(src[row + columns.GetElement(0)], src[row + columns.GetElement(1)], src[row + columns.GetElement(2)], src[row + columns.GetElement(3)]);
+
+    /// <summary>One colour channel of the four weighted corners, divided by their summed weight and rounded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Channel(Vector128<uint> p00, Vector128<uint> p10, Vector128<uint> p01, Vector128<uint> p11, int shift, Vector128<float> w00, Vector128<float> w10, Vector128<float> w01, Vector128<float> w11, Vector128<float> inv, Vector128<uint> low)
+    {
+        Vector128<float> c00 = Vector128.ConvertToSingle(((p00 >>> shift) & low).AsInt32());
+        Vector128<float> c10 = Vector128.ConvertToSingle(((p10 >>> shift) & low).AsInt32());
+        Vector128<float> c01 = Vector128.ConvertToSingle(((p01 >>> shift) & low).AsInt32());
+        Vector128<float> c11 = Vector128.ConvertToSingle(((p11 >>> shift) & low).AsInt32());
+        Vector128<float> sum = ((c00 * w00) + (c10 * w10) + (c01 * w01) + (c11 * w11)) * inv;
+        return Vector128.ConvertToInt32(sum + Vector128.Create(0.5f));
     }
 
     /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
