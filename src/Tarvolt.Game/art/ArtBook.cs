@@ -347,7 +347,16 @@ public sealed class ArtBook
         straights[CourseCount] = ids.PlayerCar;
         straights[CourseCount + 1] = ids.InterstitialFrame;
         s.Add(
-            () => PromoPainter.AddCourseTiles(PromoInterstitial, Enumerable.Range(0, CourseCount).Select(i => Road(i, RoadKind.Straight)).ToArray(), PlayerCar),
+            () =>
+            {
+                var straightRoads = new Picture[CourseCount];
+                for (int i = 0; i < CourseCount; i++)
+                {
+                    straightRoads[i] = Road(i, RoadKind.Straight);
+                }
+
+                PromoPainter.AddCourseTiles(PromoInterstitial, straightRoads, PlayerCar);
+            },
             straights);
         s.Add(() => PromoBanner = PromoPainter.Banner(PlayerCar), ids.PlayerCar);
         TrafficLook[] guests = { TrafficLook.OneSide, TrafficLook.TowardPlayer, TrafficLook.TwoSide, TrafficLook.Zigzag };

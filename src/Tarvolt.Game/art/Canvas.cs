@@ -340,7 +340,13 @@ public sealed class Canvas
             int vy = Math.Clamp((int)MathF.Floor(v), 0, sh - 1);
             int vy1 = Math.Min(vy + 1, sh - 1);
             float fy = Math.Clamp(v - vy, 0f, 1f);
-            for (int px = x0; px < x1; px++)
+            int px = x0;
+            if (OpaqueBlend.Supported && x1 - x0 >= 4)
+            {
+                px = DrawPictureRow(source, sx0, sx, x, vy * sw, vy1 * sw, fy, opacity, py, x0, x1, dst32, recip);
+            }
+
+            for (; px < x1; px++)
             {
                 float u = sx0 + ((px + 0.5f - x) * sx) - 0.5f;
                 int ux = Math.Clamp((int)MathF.Floor(u), 0, sw - 1);
@@ -373,6 +379,83 @@ public sealed class Canvas
                 PixelKernels.BlendOver(ref dst32[(py * Width) + px], (int)(r + 0.5f), (int)(g + 0.5f), (int)(b + 0.5f), (int)((alpha * 255f) + 0.5f), recip);
             }
         }
+    }
+
+    /// <summary>
+    /// Four pixels at a time of one row of <see cref="DrawPicture(Picture, float, float, float, float, float, float, float, float, float)"/>,
+    /// each with the same steps as one at a time; returns where the pixels left over start.
+    /// </summary>
+    private int DrawPictureRow(Picture source, float sx0, float sx, float x, int row0, int row1, float fy, float opacity, int py, int x0, int x1, Span<uint> dst32, int[] recip)
+    {
+        Span<uint> src = PixelKernels.Pixels32(source);
+        int last = source.Width - 1;
+        var lanes = Vector128.Create(0f, 1f, 2f, 3f);
+        var one = Vector128.Create(1f);
+        var zero = Vector128<float>.Zero;
+        var fyV = Vector128.Create(fy);
+        var gy = one - fyV;
+        var low = Vector128.Create(0xFFu);
+        var half = Vector128.Create(0.5f);
+        int px = x0;
+        for (; px <= x1 - 4; px += 4)
+        {
+            Vector128<float> u = Vector128.Create(sx0) + ((Vector128.Create((float)px) + lanes + half - Vector128.Create(x)) * Vector128.Create(sx)) - half;
+            Vector128<int> ux = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(Vector128.Floor(u)), Vector128<int>.Zero), Vector128.Create(last));
+            Vector128<int> ux1 = Vector128.Min(ux + Vector128.Create(1), Vector128.Create(last));
+            Vector128<float> fx = Vector128.Min(Vector128.Max(u - Vector128.ConvertToSingle(ux), zero), one);
+            Vector128<float> gx = one - fx;
+            Vector128<uint> p00 = Gather(src, row0, ux);
+            Vector128<uint> p10 = Gather(src, row0, ux1);
+            Vector128<uint> p01 = Gather(src, row1, ux);
+            Vector128<uint> p11 = Gather(src, row1, ux1);
+            Vector128<float> w00 = gx * gy * Vector128.ConvertToSingle((p00 >>> 24).AsInt32());
+            Vector128<float> w10 = fx * gy * Vector128.ConvertToSingle((p10 >>> 24).AsInt32());
+            Vector128<float> w01 = gx * fyV * Vector128.ConvertToSingle((p01 >>> 24).AsInt32());
+            Vector128<float> w11 = fx * fyV * Vector128.ConvertToSingle((p11 >>> 24).AsInt32());
+            Vector128<float> a = w00 + w10 + w01 + w11;
+            Vector128<float> shows = Vector128.GreaterThanOrEqual(a, half);
+            if (shows == zero)
+            {
+                continue;
+            }
+
+            Vector128<float> inv = one / a;
+            Vector128<int> r = Channel(p00, p10, p01, p11, 0, w00, w10, w01, w11, inv, low);
+            Vector128<int> g = Channel(p00, p10, p01, p11, 8, w00, w10, w01, w11, inv, low);
+            Vector128<int> b = Channel(p00, p10, p01, p11, 16, w00, w10, w01, w11, inv, low);
+            Vector128<float> alpha = a * Vector128.Create(1f / 255f) * Vector128.Create(opacity);
+            int pixel = (py * Width) + px;
+            if (_clip is not null)
+            {
+                uint four = Unsafe.ReadUnaligned<uint>(ref _clip[pixel]);
+                Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
+                alpha *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+            }
+
+            Vector128<int> level = Vector128.ConvertToInt32((alpha * Vector128.Create(255f)) + half);
+            level = level & shows.AsInt32();
+            Vector128<uint> packed = (r | (g << 8) | (b << 16)).AsUInt32();
+            ref uint slot = ref dst32[pixel];
+            OpaqueBlend.Mixed(Vector128.LoadUnsafe(ref slot), packed, level, recip).StoreUnsafe(ref slot);
+        }
+
+        return px;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<uint> Gather(Span<uint> src, int row, Vector128<int> columns) =>
+        Vector128.Create(src[row + columns.GetElement(0)], src[row + columns.GetElement(1)], src[row + columns.GetElement(2)], src[row + columns.GetElement(3)]);
+
+    /// <summary>One colour channel of the four weighted corners, divided by their summed weight and rounded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Channel(Vector128<uint> p00, Vector128<uint> p10, Vector128<uint> p01, Vector128<uint> p11, int shift, Vector128<float> w00, Vector128<float> w10, Vector128<float> w01, Vector128<float> w11, Vector128<float> inv, Vector128<uint> low)
+    {
+        Vector128<float> c00 = Vector128.ConvertToSingle(((p00 >>> shift) & low).AsInt32());
+        Vector128<float> c10 = Vector128.ConvertToSingle(((p10 >>> shift) & low).AsInt32());
+        Vector128<float> c01 = Vector128.ConvertToSingle(((p01 >>> shift) & low).AsInt32());
+        Vector128<float> c11 = Vector128.ConvertToSingle(((p11 >>> shift) & low).AsInt32());
+        Vector128<float> sum = ((c00 * w00) + (c10 * w10) + (c01 * w01) + (c11 * w11)) * inv;
+        return Vector128.ConvertToInt32(sum + Vector128.Create(0.5f));
     }
 
     /// <summary>A picture laid pixel for pixel onto this one: no filtering, just "over".</summary>
@@ -614,7 +697,6 @@ public sealed class Canvas
     private void CompositeScaled(CoverageMask small, int down, Rgba color)
     {
         CoverageMask mask = Mask;
-        float[] cells = small.Cells;
         int stride = small.Stride;
         float inv = 1f / down;
         int x0 = Math.Max(0, small.Left * down);
@@ -655,6 +737,17 @@ public sealed class Canvas
             right[x - x0] = Math.Clamp(uc + 1, 0, lastCol);
         }
 
+        // Pixel rows between the same two coarse rows (a run of `down` of them) share those rows scaled up
+        // across, and which stretch of them holds any shadow: both are worked out once per pair.
+        float[] topRow = scratch.ScaleTop;
+        float[] bottomRow = scratch.ScaleBottom;
+        int pairR0 = -1;
+        int pairR1 = -1;
+        bool pairEmpty = true;
+        int from = 0;
+        int to = 0;
+        int skipFrom = 0;
+        int skipTo = 0;
         for (int bandTop = y0; bandTop < y1; bandTop += band)
         {
             int rows = Math.Min(band, y1 - bandTop);
@@ -669,77 +762,143 @@ public sealed class Canvas
                 float fv = v - vr;
                 int r0 = Math.Clamp(vr, 0, lastRow) * stride;
                 int r1 = Math.Clamp(vr + 1, 0, lastRow) * stride;
-
-                // Only the stretch of the coarse rows that holds any shadow is scaled up.
-                int first = -1;
-                int last = -1;
-                for (int c = 0; c <= lastCol; c++)
+                if (r0 != pairR0 || r1 != pairR1)
                 {
-                    if (cells[r0 + c] > 0.002f || cells[r1 + c] > 0.002f)
-                    {
-                        if (first < 0)
-                        {
-                            first = c;
-                        }
-
-                        last = c;
-                    }
+                    pairR0 = r0;
+                    pairR1 = r1;
+                    pairEmpty = !ScaleRowPair(small, down, x0, x1, r0, r1, out from, out to, out skipFrom, out skipTo);
                 }
 
-                if (first < 0)
+                if (pairEmpty)
                 {
                     mask.SetSpan(row, 0, 0);
                     continue;
                 }
 
-                // A ring-shaped shadow is empty in its middle: find the longest empty stretch and skip it.
-                int gapFrom = last;
-                int gapTo = last;
-                int runStart = -1;
-                for (int c = first; c <= last; c++)
-                {
-                    bool empty = cells[r0 + c] <= 0.002f && cells[r1 + c] <= 0.002f;
-                    if (empty && runStart < 0)
-                    {
-                        runStart = c;
-                    }
-                    else if (!empty && runStart >= 0)
-                    {
-                        if (c - runStart > gapTo - gapFrom)
-                        {
-                            gapFrom = runStart;
-                            gapTo = c;
-                        }
-
-                        runStart = -1;
-                    }
-                }
-
-                int from = Math.Max(x0, (small.Left + first - 1) * down);
-                int to = Math.Min(x1, (small.Left + last + 2) * down);
-                int skipFrom = (small.Left + gapFrom + 1) * down;
-                int skipTo = (small.Left + gapTo - 1) * down;
+                // The pixels worked are from..to less the skipped middle: at most two stretches.
                 int line = row * dstStride;
-                for (int x = from; x < to; x++)
+                if (skipFrom < skipTo)
                 {
-                    if (x >= skipFrom && x < skipTo)
-                    {
-                        x = skipTo - 1;
-                        continue;
-                    }
-
-                    float fu = between[x - x0];
-                    int c0 = left[x - x0];
-                    int c1 = right[x - x0];
-                    float top = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
-                    float bottom = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
-                    dst[line + x - x0] = top + ((bottom - top) * fv);
+                    LerpRows(dst, line - x0, topRow, bottomRow, x0, from, Math.Min(to, skipFrom), fv);
+                    LerpRows(dst, line - x0, topRow, bottomRow, x0, Math.Max(from, skipTo), to, fv);
+                }
+                else
+                {
+                    LerpRows(dst, line - x0, topRow, bottomRow, x0, from, to, fv);
                 }
 
                 mask.SetSpan(row, from - x0, to - x0);
             }
 
             Composite(paint);
+        }
+    }
+
+    /// <summary>
+    /// For one pair of coarse rows (offsets <paramref name="r0"/> and <paramref name="r1"/> into the coarse
+    /// cells): the pixel stretch that holds any shadow, the empty middle of a ring-shaped shadow to skip, and
+    /// both rows scaled up across that stretch into the scratch rows. False when the pair holds no shadow.
+    /// </summary>
+    private static bool ScaleRowPair(CoverageMask small, int down, int x0, int x1, int r0, int r1, out int from, out int to, out int skipFrom, out int skipTo)
+    {
+        float[] cells = small.Cells;
+        int lastCol = small.Width - 1;
+
+        // Only the stretch of the coarse rows that holds any shadow is scaled up.
+        int first = -1;
+        int last = -1;
+        for (int c = 0; c <= lastCol; c++)
+        {
+            if (cells[r0 + c] > 0.002f || cells[r1 + c] > 0.002f)
+            {
+                if (first < 0)
+                {
+                    first = c;
+                }
+
+                last = c;
+            }
+        }
+
+        if (first < 0)
+        {
+            from = to = skipFrom = skipTo = 0;
+            return false;
+        }
+
+        // A ring-shaped shadow is empty in its middle: find the longest empty stretch and skip it.
+        int gapFrom = last;
+        int gapTo = last;
+        int runStart = -1;
+        for (int c = first; c <= last; c++)
+        {
+            bool empty = cells[r0 + c] <= 0.002f && cells[r1 + c] <= 0.002f;
+            if (empty && runStart < 0)
+            {
+                runStart = c;
+            }
+            else if (!empty && runStart >= 0)
+            {
+                if (c - runStart > gapTo - gapFrom)
+                {
+                    gapFrom = runStart;
+                    gapTo = c;
+                }
+
+                runStart = -1;
+            }
+        }
+
+        from = Math.Max(x0, (small.Left + first - 1) * down);
+        to = Math.Min(x1, (small.Left + last + 2) * down);
+        skipFrom = (small.Left + gapFrom + 1) * down;
+        skipTo = (small.Left + gapTo - 1) * down;
+        PaintScratch scratch = PaintScratch.Current;
+        float[] between = scratch.ScaleBetween;
+        int[] left = scratch.ScaleLeft;
+        int[] right = scratch.ScaleRight;
+        float[] top = scratch.ScaleTop;
+        float[] bottom = scratch.ScaleBottom;
+        for (int x = from; x < to; x++)
+        {
+            if (x >= skipFrom && x < skipTo)
+            {
+                x = skipTo - 1;
+                continue;
+            }
+
+            float fu = between[x - x0];
+            int c0 = left[x - x0];
+            int c1 = right[x - x0];
+            top[x - x0] = cells[r0 + c0] + ((cells[r0 + c1] - cells[r0 + c0]) * fu);
+            bottom[x - x0] = cells[r1 + c0] + ((cells[r1 + c1] - cells[r1 + c0]) * fu);
+        }
+
+        return true;
+    }
+
+    /// <summary>Blends the scaled-up coarse rows for pixels <paramref name="from"/>..<paramref name="to"/>, four at a time.</summary>
+    private static void LerpRows(float[] dst, int dstOffset, float[] top, float[] bottom, int x0, int from, int to, float fv)
+    {
+        int x = from;
+        if (Vector128.IsHardwareAccelerated && to - from >= 4)
+        {
+            ref float d0 = ref MemoryMarshal.GetReference(dst.AsSpan(dstOffset + from, to - from));
+            ref float t0 = ref MemoryMarshal.GetReference(top.AsSpan(from - x0, to - from));
+            ref float b0 = ref MemoryMarshal.GetReference(bottom.AsSpan(from - x0, to - from));
+            var f = Vector128.Create(fv);
+            for (int i = 0; i <= to - from - 4; i += 4, x += 4)
+            {
+                Vector128<float> t = Vector128.LoadUnsafe(ref t0, (nuint)i);
+                Vector128<float> b = Vector128.LoadUnsafe(ref b0, (nuint)i);
+                (t + ((b - t) * f)).StoreUnsafe(ref d0, (nuint)i);
+            }
+        }
+
+        for (; x < to; x++)
+        {
+            float t = top[x - x0];
+            dst[dstOffset + x] = t + ((bottom[x - x0] - t) * fv);
         }
     }
 }

@@ -305,13 +305,69 @@ internal sealed class CoverageMask
         }
     }
 
+    /// <summary>
+    /// The horizontal pass: a running sum along each row. Four rows are summed side by side, each exactly as
+    /// alone, so their chains of additions overlap instead of waiting on each other.
+    /// </summary>
     private void BlurRows(int r)
     {
         float[] cells = _cells;
         float[] tmp = _scratch;
         float inv = 1f / ((2 * r) + 1);
         int w = Width;
-        for (int row = 0; row < Height; row++)
+        int row = 0;
+        for (; row <= Height - 4; row += 4)
+        {
+            int l0 = row * Stride;
+            int l1 = l0 + Stride;
+            int l2 = l1 + Stride;
+            int l3 = l2 + Stride;
+            Array.Copy(cells, l0, tmp, 0, w);
+            Array.Copy(cells, l1, tmp, w, w);
+            Array.Copy(cells, l2, tmp, 2 * w, w);
+            Array.Copy(cells, l3, tmp, 3 * w, w);
+            int t1 = w;
+            int t2 = 2 * w;
+            int t3 = 3 * w;
+            float s0 = 0f;
+            float s1 = 0f;
+            float s2 = 0f;
+            float s3 = 0f;
+            for (int i = 0; i <= r && i < w; i++)
+            {
+                s0 += tmp[i];
+                s1 += tmp[t1 + i];
+                s2 += tmp[t2 + i];
+                s3 += tmp[t3 + i];
+            }
+
+            for (int i = 0; i < w; i++)
+            {
+                cells[l0 + i] = s0 * inv;
+                cells[l1 + i] = s1 * inv;
+                cells[l2 + i] = s2 * inv;
+                cells[l3 + i] = s3 * inv;
+                int add = i + r + 1;
+                int drop = i - r;
+                if (add < w)
+                {
+                    s0 += tmp[add];
+                    s1 += tmp[t1 + add];
+                    s2 += tmp[t2 + add];
+                    s3 += tmp[t3 + add];
+                }
+
+                if (drop >= 0)
+                {
+                    s0 -= tmp[drop];
+                    s1 -= tmp[t1 + drop];
+                    s2 -= tmp[t2 + drop];
+                    s3 -= tmp[t3 + drop];
+                }
+            }
+        }
+
+        for (; row < Height; row++)
         {
             int line = row * Stride;
             Array.Copy(cells, line, tmp, 0, w);

@@ -175,32 +175,46 @@ internal sealed class DesertRoadside : Roadside
         // Height is painted straight up on the picture; the shadow lies along the ground.
         Vector2 Up(float across, float up) => new(x + across, y + up);
         Vector2 Ground(float across, float up) => new(x + across + (up * 0.75f), y - (up * 0.55f));
-        var strokes = new List<(Vector2[] Pts, float W)>
+        Vector2[][] strokes =
         {
-            (new[] { new Vector2(0f, 0f), new Vector2(0f, height) }, w),
-            (new[] { new Vector2(0f, height * armL), new Vector2(-w * 1.5f, height * armL), new Vector2(-w * 1.5f, height * (armL + 0.28f)) }, w * 0.75f),
-            (new[] { new Vector2(0f, height * armR), new Vector2(w * 1.4f, height * armR), new Vector2(w * 1.4f, height * (armR + 0.22f)) }, w * 0.7f),
+            new[] { new Vector2(0f, 0f), new Vector2(0f, height) },
+            new[] { new Vector2(0f, height * armL), new Vector2(-w * 1.5f, height * armL), new Vector2(-w * 1.5f, height * (armL + 0.28f)) },
+            new[] { new Vector2(0f, height * armR), new Vector2(w * 1.4f, height * armR), new Vector2(w * 1.4f, height * (armR + 0.22f)) },
         };
+        float[] widths = { w, w * 0.75f, w * 0.7f };
+
+        // Plain loops over the points: the generic LINQ helpers over points would be compiled at start-up.
+        static Vector2[] Moved(Vector2[] pts, Func<Vector2, Vector2> move)
+        {
+            var moved = new Vector2[pts.Length];
+            for (int i = 0; i < pts.Length; i++)
+            {
+                moved[i] = move(pts[i]);
+            }
+
+            return moved;
+        }
 
         Shape shadow = c.NewShape();
-        foreach ((Vector2[] pts, float sw) in strokes)
+        for (int s = 0; s < strokes.Length; s++)
         {
-            shadow.Polyline(pts.Select(p => Ground(p.X, p.Y)).ToArray(), sw);
+            shadow.Polyline(Moved(strokes[s], p => Ground(p.X, p.Y)), widths[s]);
         }
 
         c.Shadow(shadow, 0f, 0f, 0.03f, Ink.Hex(0x5A2E10, 110));
         c.FillEllipse(x + 0.02f, y - 0.02f, w * 0.9f, w * 0.45f, Ink.Hex(0x000000, 80));
-        foreach ((Vector2[] pts, float sw) in strokes)
+        for (int s = 0; s < strokes.Length; s++)
         {
-            c.StrokePolyline(pts.Select(p => Up(p.X, p.Y)).ToArray(), sw + 0.035f, CoursePalette.Outline);
+            c.StrokePolyline(Moved(strokes[s], p => Up(p.X, p.Y)), widths[s] + 0.035f, CoursePalette.Outline);
         }
 
-        foreach ((Vector2[] pts, float sw) in strokes)
+        for (int s = 0; s < strokes.Length; s++)
         {
-            Vector2[] up = pts.Select(p => Up(p.X, p.Y)).ToArray();
+            float sw = widths[s];
+            Vector2[] up = Moved(strokes[s], p => Up(p.X, p.Y));
             c.StrokePolyline(up, sw, s_cactus);
-            c.StrokePolyline(up.Select(p => p + new Vector2(-sw * 0.2f, 0f)).ToArray(), sw * 0.35f, s_cactus.Tint(0.35f));
-            c.StrokePolyline(up.Select(p => p + new Vector2(sw * 0.25f, 0f)).ToArray(), sw * 0.12f, s_cactus.Shade(0.35f));
+            c.StrokePolyline(Moved(up, p => p + new Vector2(-sw * 0.2f, 0f)), sw * 0.35f, s_cactus.Tint(0.35f));
+            c.StrokePolyline(Moved(up, p => p + new Vector2(sw * 0.25f, 0f)), sw * 0.12f, s_cactus.Shade(0.35f));
         }
 
         c.FillCircle(x, y + height + (w * 0.1f), w * 0.22f, Ink.Hex(0xFF6FAE));
@@ -273,7 +287,13 @@ internal sealed class DesertRoadside : Roadside
         for (int t = 0; t < 4; t++)
         {
             float s = 1f - (t * 0.18f);
-            var layer = ring.Select(p => new Vector2(x + ((p.X - x) * s) - (t * 0.03f), y + ((p.Y - y) * s) + (t * 0.03f))).ToArray();
+            var layer = new Vector2[ring.Length];
+            for (int i = 0; i < ring.Length; i++)
+            {
+                Vector2 p = ring[i];
+                layer[i] = new Vector2(x + ((p.X - x) * s) - (t * 0.03f), y + ((p.Y - y) * s) + (t * 0.03f));
+            }
+
             c.Fill(c.NewShape().RoundedPolygon(PolygonMath.Inset(layer, -0.015f), 0.08f), CoursePalette.Outline);
             c.Fill(c.NewShape().RoundedPolygon(layer, 0.08f), Paint.Linear(x - rx, y + ry * 0.5f, x + rx, y - (ry * 0.5f), s_rock.Tint(0.1f + (t * 0.1f)), s_rock.Shade(0.3f - (t * 0.05f))).WithGrain(0.08f, t));
         }

@@ -27,7 +27,7 @@ internal sealed class Dice
 
     public int Below(int count) => (int)(Next() * count);
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Below(items.Count)];
+    public T Pick<T>(T[] items) => items[Below(items.Length)];
 
     public bool Chance(float p) => Next() < p;
 }

@@ -19,26 +19,22 @@ public static class DisplayFont
     private const float Spacing = 0.75f;
     private const float SpaceWidth = 1.6f;
 
-    private static readonly Dictionary<char, Glyph> s_glyphs = BuildGlyphs();
-
-    /// <summary>Pairs that sit closer than their boxes suggest, in glyph units.</summary>
-    private static readonly Dictionary<(char, char), float> s_kerning = new()
-    {
-        [('L', 'T')] = -1.9f,
-        [('L', 'Y')] = -1.6f,
-        [('L', 'V')] = -1.3f,
-        [('T', 'A')] = -1.1f,
-        [('A', 'T')] = -1.1f,
-        [('A', 'V')] = -0.9f,
-        [('V', 'A')] = -0.9f,
-        [('T', 'O')] = -0.5f,
-        [('P', 'A')] = -0.6f,
-        [('F', 'A')] = -0.6f,
-        [('Y', 'A')] = -0.9f,
-    };
+    /// <summary>The glyphs by character code; capitals, digits and a few signs, none past the ASCII range.</summary>
+    private static readonly Glyph?[] s_glyphs = BuildGlyphs();
 
     /// <summary>True when every character of <paramref name="text"/> has a glyph.</summary>
-    public static bool CanPaint(string text) => text.All(ch => ch == ' ' || s_glyphs.ContainsKey(char.ToUpperInvariant(ch)));
+    public static bool CanPaint(string text)
+    {
+        foreach (char ch in text)
+        {
+            if (ch != ' ' && GlyphOf(char.ToUpperInvariant(ch)) is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Advance width of <paramref name="text"/> in glyph units, strokes included.</summary>
     public static float Measure(string text)
@@ -110,7 +106,7 @@ public static class DisplayFont
         for (int index = 0; index < text.Length; index++)
         {
             char ch = char.ToUpperInvariant(text[index]);
-            if (s_glyphs.TryGetValue(ch, out Glyph? glyph))
+            if (GlyphOf(ch) is { } glyph)
             {
                 foreach (Vector2[] stroke in glyph.Strokes)
                 {
@@ -134,18 +130,36 @@ public static class DisplayFont
     private static float Advance(string text, int index)
     {
         char ch = char.ToUpperInvariant(text[index]);
-        float advance = ch == ' ' || !s_glyphs.TryGetValue(ch, out Glyph? g)
-            ? SpaceWidth + Spacing
-            : g.Width + StrokeWidth + Spacing;
-        if (index + 1 < text.Length && s_kerning.TryGetValue((ch, char.ToUpperInvariant(text[index + 1])), out float kern))
+        Glyph? g = ch == ' ' ? null : GlyphOf(ch);
+        float advance = g is null ? SpaceWidth + Spacing : g.Width + StrokeWidth + Spacing;
+        if (index + 1 < text.Length)
         {
-            advance += kern;
+            advance += Kerning(ch, char.ToUpperInvariant(text[index + 1]));
         }
 
         return advance;
     }
 
-    private static Dictionary<char, Glyph> BuildGlyphs()
+    private static Glyph? GlyphOf(char ch) => ch < s_glyphs.Length ? s_glyphs[ch] : null;
+
+    /// <summary>Pairs that sit closer than their boxes suggest, in glyph units.</summary>
+    private static float Kerning(char left, char right) => (left, right) switch
+    {
+        ('L', 'T') => -1.9f,
+        ('L', 'Y') => -1.6f,
+        ('L', 'V') => -1.3f,
+        ('T', 'A') => -1.1f,
+        ('A', 'T') => -1.1f,
+        ('A', 'V') => -0.9f,
+        ('V', 'A') => -0.9f,
+        ('T', 'O') => -0.5f,
+        ('P', 'A') => -0.6f,
+        ('F', 'A') => -0.6f,
+        ('Y', 'A') => -0.9f,
+        _ => 0f,
+    };
+
+    private static Glyph?[] BuildGlyphs()
     {
         const string O = "1.1,0 2.9,0 4,1.1 4,4.9 2.9,6 1.1,6 0,4.9 0,1.1 1.1,0";
         const string P = "0,6 0,0 2.9,0 4,1.1 4,2 2.9,3.1 0,3.1";
@@ -194,24 +208,29 @@ public static class DisplayFont
             ('.', "0,6"),
         };
 
-        var glyphs = new Dictionary<char, Glyph>();
+        // Plain loops rather than LINQ: the generic helpers over points are not precompiled and would be
+        // compiled at start-up just for this table.
+        var glyphs = new Glyph?[128];
         foreach ((char ch, string strokes) in table)
         {
-            var list = new List<Vector2[]>();
+            string[] parts = strokes.Split('|');
+            var list = new Vector2[parts.Length][];
             float width = 0f;
-            foreach (string stroke in strokes.Split('|'))
+            for (int s = 0; s < parts.Length; s++)
             {
-                Vector2[] pts = stroke.Split(' ')
-                    .Select(p => p.Split(','))
-                    .Select(p => new Vector2(
-                        float.Parse(p[0], CultureInfo.InvariantCulture),
-                        float.Parse(p[1], CultureInfo.InvariantCulture)))
-                    .ToArray();
-                width = MathF.Max(width, pts.Max(p => p.X));
-                list.Add(pts);
+                string[] points = parts[s].Split(' ');
+                var pts = new Vector2[points.Length];
+                for (int i = 0; i < points.Length; i++)
+                {
+                    string[] xy = points[i].Split(',');
+                    pts[i] = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+                    width = MathF.Max(width, pts[i].X);
+                }
+
+                list[s] = pts;
             }
 
-            glyphs[ch] = new Glyph(width, list.ToArray());
+            glyphs[ch] = new Glyph(width, list);
         }
 
         return glyphs;

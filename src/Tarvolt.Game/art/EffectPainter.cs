@@ -108,19 +108,21 @@ internal static class EffectPainter
         // Cape outline: from the shoulders it billows out, then streams back into three tails.
         const int Steps = 8;
         float Sway(float y) => MathF.Sin(phase + ((y - 37f) / 58f * 3.2f)) * 4f * ((y - 37f) / 58f);
-        var half = new List<Vector2>();
+        var half = new Vector2[Steps + 1];
         for (int i = 0; i <= Steps; i++)
         {
             float k = i / (float)Steps;
             float y = 37f + (k * 58f);
             float w = 15f + (MathF.Sin(k * MathF.PI * 0.8f) * 12f) + (MathF.Sin(phase + (k * 6f)) * 2f * k);
-            half.Add(new Vector2(w, y));
+            half[i] = new Vector2(w, y);
         }
 
-        var outline = new List<Vector2>();
+        // Down one side, three tails, back up the other side.
+        var capeShape = new Vector2[(2 * half.Length) + 9];
+        int n = 0;
         foreach (Vector2 p in half)
         {
-            outline.Add(new Vector2(50f + p.X + Sway(p.Y), p.Y));
+            capeShape[n++] = new Vector2(50f + p.X + Sway(p.Y), p.Y);
         }
 
         float hemW = half[^1].X;
@@ -128,18 +130,17 @@ internal static class EffectPainter
         {
             float xc = 50f + ((tail - 1) * hemW * 0.66f);
             float tip = 104f + (MathF.Sin(phase + (tail * 2.1f)) * 4f);
-            outline.Add(new Vector2(xc + (hemW * 0.3f) + Sway(97f), 96f));
-            outline.Add(new Vector2(xc + Sway(tip), tip));
-            outline.Add(new Vector2(xc - (hemW * 0.3f) + Sway(97f), 96f));
+            capeShape[n++] = new Vector2(xc + (hemW * 0.3f) + Sway(97f), 96f);
+            capeShape[n++] = new Vector2(xc + Sway(tip), tip);
+            capeShape[n++] = new Vector2(xc - (hemW * 0.3f) + Sway(97f), 96f);
         }
 
         for (int i = Steps; i >= 0; i--)
         {
             Vector2 p = half[i];
-            outline.Add(new Vector2(50f - p.X + Sway(p.Y), p.Y));
+            capeShape[n++] = new Vector2(50f - p.X + Sway(p.Y), p.Y);
         }
 
-        Vector2[] capeShape = outline.ToArray();
         c.Shadow(c.NewShape().Polygon(capeShape).Circle(50f, 28f, 10f).Rect(40f, 6f, 20f, 30f), 7f, 9f, 5f, Ink.Hex(0x000000, 70));
 
         // Legs stretched out behind, boots at the end.

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art;
 
@@ -15,7 +18,32 @@ internal static class NoiseRows
         int oy = (int)(Noise.Hash(seed, 2, 3) & (GrainSize - 1));
         int rowBase = ((y + oy) & (GrainSize - 1)) * GrainSize;
         short[] g = s_grain;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // The grain row is read in order until it wraps round: four at a time along each stretch.
+            ref int m0 = ref MemoryMarshal.GetReference(m.AsSpan(0, n));
+            var scale = Vector128.Create(amt);
+            while (i <= n - 4)
+            {
+                int at = (x0 + i + ox) & (GrainSize - 1);
+                int stop = i + Math.Min(n - i, GrainSize - at);
+                ref short g0 = ref g[rowBase + at];
+                int from = i;
+                for (; i <= stop - 4; i += 4)
+                {
+                    Vector128<int> grain = Vector128.WidenLower(Vector128.CreateScalar(Unsafe.ReadUnaligned<long>(ref Unsafe.As<short, byte>(ref Unsafe.Add(ref g0, i - from)))).AsInt16());
+                    (Vector128.LoadUnsafe(ref m0, (nuint)i) + ((grain * scale) >> 8)).StoreUnsafe(ref m0, (nuint)i);
+                }
+
+                for (; i < stop; i++)
+                {
+                    m[i] += (g[rowBase + ((x0 + i + ox) & (GrainSize - 1))] * amt) >> 8;
+                }
+            }
+        }
+
+        for (; i < n; i++)
         {
             m[i] += (g[rowBase + ((x0 + i + ox) & (GrainSize - 1))] * amt) >> 8;
         }
@@ -69,6 +97,24 @@ internal static class NoiseRows
             int stop = Math.Min(end, (ix + 1) * cell);
             float a = columns[k];
             float span = columns[k + 1] - a;
+            if (Vector128.IsHardwareAccelerated && stop - x >= 4)
+            {
+                ref int m0 = ref MemoryMarshal.GetReference(m.AsSpan(i, stop - x));
+                ref float w0 = ref MemoryMarshal.GetReference(weights.AsSpan(offset, stop - x));
+                var av = Vector128.Create(a);
+                var sv = Vector128.Create(span);
+                int j = 0;
+                for (; j <= stop - x - 4; j += 4)
+                {
+                    Vector128<int> add = Vector128.ConvertToInt32(av + (sv * Vector128.LoadUnsafe(ref w0, (nuint)j)));
+                    (Vector128.LoadUnsafe(ref m0, (nuint)j) + add).StoreUnsafe(ref m0, (nuint)j);
+                }
+
+                x += j;
+                i += j;
+                offset += j;
+            }
+
             for (; x < stop; x++, i++, offset++)
             {
                 m[i] += (int)(a + (span * weights[offset]));

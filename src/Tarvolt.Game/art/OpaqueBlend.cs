@@ -52,4 +52,37 @@ internal static class OpaqueBlend
         Vector128<ushort> hi = ((dHi * (full - wHi)) + (sHi * wHi) + half) >>> 8;
         return Vector128.Narrow(lo, hi).AsUInt32() | Vector128.Create(0xFF000000u);
     }
+
+    /// <summary>
+    /// "Over" onto four pixels of any opacity, lane by lane the same integer steps as
+    /// <see cref="PixelKernels.BlendOver"/>: untouched where the alpha is 0, replaced where it is full or the
+    /// pixel is clear, <see cref="Blend"/> where the pixel is opaque, otherwise mixed and divided by the new
+    /// alpha through the reciprocal table.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<uint> Mixed(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha, int[] recip)
+    {
+        var low = Vector128.Create(0xFF);
+        Vector128<int> d = dst.AsInt32();
+        Vector128<int> dA = (dst >>> 24).AsInt32();
+        Vector128<int> keep = ((((dA * (Vector128.Create(255) - alpha)) + Vector128.Create(128)) * Vector128.Create(257)) >> 16);
+        Vector128<int> oa = alpha + keep;
+        Vector128<int> index = oa & low;
+        var inv = Vector128.Create(recip[index.GetElement(0)], recip[index.GetElement(1)], recip[index.GetElement(2)], recip[index.GetElement(3)]);
+        Vector128<int> s = src.AsInt32();
+        Vector128<int> r = Mixed(s & low, d & low, alpha, keep, inv);
+        Vector128<int> g = Mixed((s >>> 8) & low, (d >>> 8) & low, alpha, keep, inv);
+        Vector128<int> b = Mixed((s >>> 16) & low, (d >>> 16) & low, alpha, keep, inv);
+        Vector128<uint> rgb = src & Vector128.Create(0x00FFFFFFu);
+        Vector128<uint> result = (r | (g << 8) | (b << 16) | (oa << 24)).AsUInt32();
+        result = Vector128.ConditionalSelect(Vector128.Equals(dA, low).AsUInt32(), Blend(dst, src, alpha), result);
+        result = Vector128.ConditionalSelect(Vector128.Equals(dA, Vector128<int>.Zero).AsUInt32(), rgb | (alpha.AsUInt32() << 24), result);
+        result = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(alpha, low).AsUInt32(), rgb | Vector128.Create(0xFF000000u), result);
+        return Vector128.ConditionalSelect(Vector128.LessThanOrEqual(alpha, Vector128<int>.Zero).AsUInt32(), dst, result);
+    }
+
+    /// <summary>One channel: (c·a + d·keep) / (a + keep) through the reciprocal, rounded, at most 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Mixed(Vector128<int> c, Vector128<int> d, Vector128<int> alpha, Vector128<int> keep, Vector128<int> inv) =>
+        Vector128.Min(((((c * alpha) + (d * keep)) * inv) + Vector128.Create(32768)) >> 16, Vector128.Create(255));
 }

@@ -60,7 +60,7 @@ public readonly record struct Paint
         Y0 = y0,
         X1 = x1,
         Y1 = y1,
-        Ramp = PixelKernels.Pack(BuildRamp(stops)),
+        Ramp = BuildRamp(stops),
         Color = stops[0].Color,
         Opacity = 1f,
     };
@@ -74,7 +74,7 @@ public readonly record struct Paint
         X0 = cx,
         Y0 = cy,
         R = radius,
-        Ramp = PixelKernels.Pack(BuildRamp(stops)),
+        Ramp = BuildRamp(stops),
         Color = stops[0].Color,
         Opacity = 1f,
     };
@@ -106,9 +106,10 @@ public readonly record struct Paint
 
     public Paint WithBlend(BlendMode blend) => this with { Blend = blend };
 
-    private static Rgba[] BuildRamp((float At, Rgba Color)[] stops)
+    /// <summary>The gradient's 256 colours, packed for the span kernels as they are worked out.</summary>
+    private static uint[] BuildRamp((float At, Rgba Color)[] stops)
     {
-        var ramp = new Rgba[256];
+        var ramp = new uint[256];
         for (int i = 0; i < 256; i++)
         {
             float t = i / 255f;
@@ -120,15 +121,17 @@ public readonly record struct Paint
 
             if (k >= stops.Length - 1 || t <= stops[0].At)
             {
-                ramp[i] = t <= stops[0].At ? stops[0].Color : stops[^1].Color;
+                ramp[i] = Packed(t <= stops[0].At ? stops[0].Color : stops[^1].Color);
                 continue;
             }
 
             float span = stops[k + 1].At - stops[k].At;
             float f = span <= 0f ? 1f : (t - stops[k].At) / span;
-            ramp[i] = Ink.Mix(stops[k].Color, stops[k + 1].Color, f);
+            ramp[i] = Packed(Ink.Mix(stops[k].Color, stops[k + 1].Color, f));
         }
 
         return ramp;
     }
+
+    private static uint Packed(Rgba c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
 }

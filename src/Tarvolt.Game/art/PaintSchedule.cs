@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tarvolt.Game.Art;
 
 /// <summary>
@@ -27,7 +25,11 @@ internal sealed class PaintSchedule
     /// <summary>Runs every job on at most <paramref name="threads"/> threads and returns when all are done.</summary>
     public void Run(int threads)
     {
-        var ready = new ConcurrentQueue<int>();
+        // Every job is queued exactly once, so a plain array under a lock serves as the queue (the generic
+        // concurrent queue would be compiled at start-up just for this).
+        var ready = new int[_jobs.Count];
+        int queued = 0;
+        int taken = 0;
         using var signal = new SemaphoreSlim(0);
         int left = _jobs.Count;
         Exception? failure = null;
@@ -35,7 +37,7 @@ internal sealed class PaintSchedule
         {
             if (_jobs[i].Waiting == 0)
             {
-                ready.Enqueue(i);
+                ready[queued++] = i;
                 signal.Release();
             }
         }
@@ -45,9 +47,15 @@ internal sealed class PaintSchedule
             while (true)
             {
                 signal.Wait();
-                if (!ready.TryDequeue(out int id))
+                int id;
+                lock (ready)
                 {
-                    return;
+                    if (taken == queued)
+                    {
+                        return;
+                    }
+
+                    id = ready[taken++];
                 }
 
                 Job job = _jobs[id];
@@ -64,7 +72,11 @@ internal sealed class PaintSchedule
                 {
                     if (Interlocked.Decrement(ref _jobs[next].Waiting) == 0)
                     {
-                        ready.Enqueue(next);
+                        lock (ready)
+                        {
+                            ready[queued++] = next;
+                        }
+
                         signal.Release();
                     }
                 }

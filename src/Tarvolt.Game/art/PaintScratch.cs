@@ -44,6 +44,11 @@ internal sealed class PaintScratch
 
     public float[] ScaleBetween { get; private set; } = [];
 
+    /// <summary>The two coarse rows a run of pixel rows blends between, each scaled up across.</summary>
+    public float[] ScaleTop { get; private set; } = [];
+
+    public float[] ScaleBottom { get; private set; } = [];
+
     public void EnsureScaleColumns(int width)
     {
         if (ScaleLeft.Length >= width)
@@ -54,6 +59,8 @@ internal sealed class PaintScratch
         ScaleLeft = new int[width];
         ScaleRight = new int[width];
         ScaleBetween = new float[width];
+        ScaleTop = new float[width];
+        ScaleBottom = new float[width];
     }
 
     /// <summary>A clip mask of at least <paramref name="size"/> bytes; only the part its owner writes is valid.</summary>

@@ -16,7 +16,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// A solid colour through one row of coverage; full runs are filled in one go. Four pixels at a time
-    /// where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// where the processor allows, and the same steps lane by lane where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void SolidSpan(Span<uint> px32, float[] cells, int line, int s, int e, int rowPixel, Rgba color, int alpha, int[] recip)
     {
@@ -72,10 +72,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                for (int k = 0; k < 4; k++)
-                {
-                    BlendOver(ref dst[i + k], r, g, b, a.GetElement(k), recip);
-                }
+                OpaqueBlend.Mixed(d, src, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
 
             c = s + i;
@@ -154,7 +151,49 @@ internal static class PixelKernels
     public static void StripesSpan(uint[] colors, int n, float st, float step, float duty, float edge, Rgba a, Rgba b)
     {
         float invEdge = 1f / edge;
-        for (int i = 0; i < n; i++, st += step)
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated && n >= 4)
+        {
+            // The position along the bands still steps on pixel by pixel; the rest runs four pixels at a time
+            // with the same steps.
+            ref uint c0 = ref MemoryMarshal.GetReference(colors.AsSpan(0, n));
+            var dutyV = Vector128.Create(duty);
+            var inv = Vector128.Create(invEdge);
+            var one = Vector128.Create(1f);
+            var half = Vector128.Create(0.5f);
+            var aR = Vector128.Create(a.R - b.R);
+            var aG = Vector128.Create(a.G - b.G);
+            var aB = Vector128.Create(a.B - b.B);
+            var aA = Vector128.Create(a.A - b.A);
+            var bR = Vector128.Create((int)b.R);
+            var bG = Vector128.Create((int)b.G);
+            var bB = Vector128.Create((int)b.B);
+            var bA = Vector128.Create((int)b.A);
+            for (; i <= n - 4; i += 4)
+            {
+                float s0 = st;
+                float s1 = s0 + step;
+                float s2 = s1 + step;
+                float s3 = s2 + step;
+                st = s3 + step;
+                var at = Vector128.Create(s0, s1, s2, s3);
+                Vector128<float> f = at - Vector128.Floor(at);
+                Vector128<float> inside = Vector128.Min(f, dutyV - f);
+                Vector128<float> outside = -Vector128.Min(f - dutyV, one - f);
+                Vector128<float> d = Vector128.ConditionalSelect(Vector128.LessThan(f, dutyV), inside, outside);
+                Vector128<float> kf = half + (d * inv);
+                Vector128<int> k = Vector128.ConvertToInt32(kf * Vector128.Create(256f));
+                k = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(kf, one).AsInt32(), Vector128.Create(256), k);
+                k = Vector128.AndNot(k, Vector128.LessThanOrEqual(kf, Vector128<float>.Zero).AsInt32());
+                Vector128<int> r = bR + ((aR * k) >> 8);
+                Vector128<int> g = bG + ((aG * k) >> 8);
+                Vector128<int> bl = bB + ((aB * k) >> 8);
+                Vector128<int> al = bA + ((aA * k) >> 8);
+                (r | (g << 8) | (bl << 16) | (al << 24)).AsUInt32().StoreUnsafe(ref c0, (nuint)i);
+            }
+        }
+
+        for (; i < n; i++, st += step)
         {
             float f = st - MathF.Floor(st);
             float d = f < duty ? MathF.Min(f, duty - f) : -MathF.Min(f - duty, 1f - f);
@@ -209,7 +248,7 @@ internal static class PixelKernels
 
     /// <summary>
     /// Composites a row of packed colours through its coverage (and clip), "over" with alpha. Four pixels at
-    /// a time where the processor allows, one at a time where the four are neither all opaque nor all see-through.
+    /// a time where the processor allows, and the same steps lane by lane where the four are neither all opaque nor all see-through.
     /// </summary>
     public static void OverSpan(Span<uint> px32, float[] cells, int line, int s, int n, int rowPixel, uint[] colors, byte[]? clip, int op256, int[] recip)
     {
@@ -272,11 +311,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                for (int k = 0; k < 4; k++)
-                {
-                    uint ck = c.GetElement(k);
-                    BlendOver(ref dst[i + k], (int)(ck & 0xFF), (int)((ck >> 8) & 0xFF), (int)((ck >> 16) & 0xFF), a.GetElement(k), recip);
-                }
+                OpaqueBlend.Mixed(d, c, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
         }
 
@@ -390,19 +425,6 @@ internal static class PixelKernels
         dg = ((((g * a) + (dg * keep)) * inv) + 32768) >> 16;
         db = ((((b * a) + (db * keep)) * inv) + 32768) >> 16;
         slot = (uint)Math.Min(dr, 255) | ((uint)Math.Min(dg, 255) << 8) | ((uint)Math.Min(db, 255) << 16) | ((uint)oa << 24);
-    }
-
-    /// <summary>A gradient ramp packed for the span kernels.</summary>
-    public static uint[] Pack(Rgba[] ramp)
-    {
-        var packed = new uint[ramp.Length];
-        for (int i = 0; i < ramp.Length; i++)
-        {
-            Rgba c = ramp[i];
-            packed[i] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
-        }
-
-        return packed;
     }
 
     public static Span<uint> Pixels32(Picture picture) => MemoryMarshal.Cast<byte, uint>(picture.Pixels.AsSpan());

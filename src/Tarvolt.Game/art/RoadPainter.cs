@@ -294,8 +294,17 @@ internal static class RoadPainter
         }
 
         // Light on the upper-left faces, shade on the lower-right, as on every sprite.
+        // The box by hand: LINQ's minimum and maximum over points would be compiled at start-up.
+        Vector2 lo = poly[0];
+        Vector2 hi = poly[0];
+        foreach (Vector2 p in poly)
+        {
+            lo = new Vector2(MathF.Min(lo.X, p.X), MathF.Min(lo.Y, p.Y));
+            hi = new Vector2(MathF.Max(hi.X, p.X), MathF.Max(hi.Y, p.Y));
+        }
+
         c.ClipTo(outer);
-        c.Fill(outer, Paint.Linear(poly.Min(p => p.X), poly.Max(p => p.Y), poly.Max(p => p.X), poly.Min(p => p.Y), (0f, Ink.Hex(0xFFFFFF, 36)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
+        c.Fill(outer, Paint.Linear(lo.X, hi.Y, hi.X, lo.Y, (0f, Ink.Hex(0xFFFFFF, 36)), (0.5f, Ink.Hex(0xFFFFFF, 0)), (1f, Ink.Hex(0x000000, 60))));
         c.ClearClip();
     }
 }

@@ -332,7 +332,10 @@ public sealed class Shape
     {
         if (_count * 2 + 2 > _points.Length)
         {
-            Array.Resize(ref _points, _points.Length * 2);
+            // Not Array.Resize: its generic body over floats is not precompiled.
+            float[] grown = new float[_points.Length * 2];
+            Array.Copy(_points, grown, _points.Length);
+            _points = grown;
         }
 
         _points[_count * 2] = Map.MapX(x, y);

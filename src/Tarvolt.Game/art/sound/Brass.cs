@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -59,6 +61,8 @@ internal static class Brass
         var phaseA = 0f;
         var phaseB = 0.25f;
         var levelFrom = 0f;
+        Span<float> phasesA = stackalloc float[Block];
+        Span<float> phasesB = stackalloc float[Block];
         for (var block = 0; block < count; block += Block)
         {
             var end = Math.Min(block + Block, count);
@@ -69,23 +73,61 @@ internal static class Brass
             var step = hz * MathF.Exp(semitones * Semitone) * (1f + vibrato) * rate;
             var index = brightness * (0.25f + (0.75f * MathF.Min(levelTo, 1f)));
             var slope = (levelTo - levelFrom) / Block;
-            if (doubled)
+            // The phases run on one sample after another; the sines of a block are then worked out four at
+            // a time with the same steps, so every sample comes out as it would one at a time.
+            for (var i = block; i < end; i++)
             {
-                for (var i = block; i < end; i++)
+                phaseA = Oscillator.Wrap(phaseA + step);
+                phasesA[i - block] = phaseA;
+                if (doubled)
                 {
-                    phaseA = Oscillator.Wrap(phaseA + step);
                     phaseB = Oscillator.Wrap(phaseB + (step * 1.0035f));
-                    var a = Oscillator.PhaseModulated(phaseA, phaseA, index);
-                    var b = Oscillator.PhaseModulated(phaseB, phaseB, index);
-                    buffer.Add(first + i, gain * (levelFrom + (slope * (i - block))) * 0.5f * (a + b));
+                    phasesB[i - block] = phaseB;
                 }
             }
-            else
+
+            var n = end - block;
+            var k = 0;
+            if (Vector128.IsHardwareAccelerated && first + block + n <= buffer.Length)
             {
-                for (var i = block; i < end; i++)
+                ref float a0 = ref MemoryMarshal.GetReference(phasesA);
+                ref float b0 = ref MemoryMarshal.GetReference(phasesB);
+                ref float out0 = ref MemoryMarshal.GetReference(buffer.Samples.AsSpan(first + block, n));
+                var depth = Vector128.Create(index / Oscillator.TwoPi);
+                var lanes = Vector128.Create(0, 1, 2, 3);
+                for (; k <= n - 4; k += 4)
                 {
-                    phaseA = Oscillator.Wrap(phaseA + step);
-                    buffer.Add(first + i, gain * (levelFrom + (slope * (i - block))) * Oscillator.PhaseModulated(phaseA, phaseA, index));
+                    var level = Vector128.Create(levelFrom) + (Vector128.Create(slope) * Vector128.ConvertToSingle(Vector128.Create(k) + lanes));
+                    var pa = Vector128.LoadUnsafe(ref a0, (nuint)k);
+                    var a = Oscillator.Sine(pa + (depth * Oscillator.Sine(pa)));
+                    Vector128<float> value;
+                    if (doubled)
+                    {
+                        var pb = Vector128.LoadUnsafe(ref b0, (nuint)k);
+                        var b = Oscillator.Sine(pb + (depth * Oscillator.Sine(pb)));
+                        value = Vector128.Create(gain) * level * Vector128.Create(0.5f) * (a + b);
+                    }
+                    else
+                    {
+                        value = Vector128.Create(gain) * level * a;
+                    }
+
+                    (Vector128.LoadUnsafe(ref out0, (nuint)k) + value).StoreUnsafe(ref out0, (nuint)k);
+                }
+            }
+
+            for (; k < n; k++)
+            {
+                var i = block + k;
+                if (doubled)
+                {
+                    var a = Oscillator.PhaseModulated(phasesA[k], phasesA[k], index);
+                    var b = Oscillator.PhaseModulated(phasesB[k], phasesB[k], index);
+                    buffer.Add(first + i, gain * (levelFrom + (slope * (i - block))) * 0.5f * (a + b));
+                }
+                else
+                {
+                    buffer.Add(first + i, gain * (levelFrom + (slope * (i - block))) * Oscillator.PhaseModulated(phasesA[k], phasesA[k], index));
                 }
             }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -22,19 +24,55 @@ internal static class Chime
         var carrier = 0f;
         var modulator = 0f;
         var sparkle = 0f;
-        for (var i = 0; i < count; i++)
+
+        // The phases and levels run on one sample after another into a block; the block's sines are then
+        // worked out four at a time with the same steps, so every sample comes out as it would one at a time.
+        const int Block = 16;
+        Span<float> carriers = stackalloc float[Block];
+        Span<float> modulators = stackalloc float[Block];
+        Span<float> sparkles = stackalloc float[Block];
+        Span<float> depths = stackalloc float[Block];
+        Span<float> levels = stackalloc float[Block];
+        Span<float> sparkleLevels = stackalloc float[Block];
+        for (var block = 0; block < count; block += Block)
         {
-            carrier = Oscillator.Wrap(carrier + (hz * rate));
-            modulator = Oscillator.Wrap(modulator + (hz * 3f * rate));
-            sparkle = Oscillator.Wrap(sparkle + (hz * 4.2f * rate));
-            var tone = Oscillator.PhaseModulated(carrier, modulator, 0.4f + shimmer);
-            var env = i < attack ? i / (float)attack : level;
-            buffer.Add(first + i, gain * env * (tone + (sparkleLevel * Oscillator.Sine(sparkle))));
-            shimmer *= dull;
-            sparkleLevel *= fade;
-            if (i >= attack)
+            var n = Math.Min(Block, count - block);
+            for (var k = 0; k < n; k++)
             {
-                level *= ring;
+                var i = block + k;
+                carrier = Oscillator.Wrap(carrier + (hz * rate));
+                modulator = Oscillator.Wrap(modulator + (hz * 3f * rate));
+                sparkle = Oscillator.Wrap(sparkle + (hz * 4.2f * rate));
+                carriers[k] = carrier;
+                modulators[k] = modulator;
+                sparkles[k] = sparkle;
+                depths[k] = (0.4f + shimmer) / Oscillator.TwoPi;
+                levels[k] = gain * (i < attack ? i / (float)attack : level);
+                sparkleLevels[k] = sparkleLevel;
+                shimmer *= dull;
+                sparkleLevel *= fade;
+                if (i >= attack)
+                {
+                    level *= ring;
+                }
+            }
+
+            var j = 0;
+            if (Vector128.IsHardwareAccelerated)
+            {
+                ref float out0 = ref MemoryMarshal.GetReference(buffer.Samples.AsSpan(first + block, n));
+                for (; j <= n - 4; j += 4)
+                {
+                    var tone = Oscillator.Sine(Vector128.Create(carriers.Slice(j, 4)) + (Vector128.Create(depths.Slice(j, 4)) * Oscillator.Sine(Vector128.Create(modulators.Slice(j, 4)))));
+                    var value = Vector128.Create(levels.Slice(j, 4)) * (tone + (Vector128.Create(sparkleLevels.Slice(j, 4)) * Oscillator.Sine(Vector128.Create(sparkles.Slice(j, 4)))));
+                    (Vector128.LoadUnsafe(ref out0, (nuint)j) + value).StoreUnsafe(ref out0, (nuint)j);
+                }
+            }
+
+            for (; j < n; j++)
+            {
+                var tone = Oscillator.Sine(carriers[j] + (depths[j] * Oscillator.Sine(modulators[j])));
+                buffer.Add(first + block + j, levels[j] * (tone + (sparkleLevels[j] * Oscillator.Sine(sparkles[j]))));
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -37,34 +39,67 @@ internal static class Drum
         var rising = 0;
         var phase = 0f;
         var overtone = 0f;
-        for (var i = 0; i < count; i++)
+
+        // The drum's state runs on one sample after another into a block; the block's sines are then worked
+        // out four at a time with the same steps, so every sample comes out as it would one at a time.
+        const int Block = 16;
+        Span<float> phases = stackalloc float[Block];
+        Span<float> overtones = stackalloc float[Block];
+        Span<float> levels = stackalloc float[Block];
+        Span<float> overtoneLevels = stackalloc float[Block];
+        for (var block = 0; block < count; block += Block)
         {
-            var stroke = i / gap;
-            if (stroke < strokes && i % gap == 0)
+            var n = Math.Min(Block, count - block);
+            for (var k = 0; k < n; k++)
             {
-                var strength = gain * (stroke + 1) / strokes;
-                rise = strength / attack;
-                rising = attack;
-                bend = 0.08f;
-                overtoneLevel = 0.4f;
+                var i = block + k;
+                var stroke = i / gap;
+                if (stroke < strokes && i % gap == 0)
+                {
+                    var strength = gain * (stroke + 1) / strokes;
+                    rise = strength / attack;
+                    rising = attack;
+                    bend = 0.08f;
+                    overtoneLevel = 0.4f;
+                }
+
+                if (rising > 0)
+                {
+                    level += rise;
+                    rising--;
+                }
+                else
+                {
+                    level *= ring;
+                }
+
+                var step = hz * (1f + bend) * rate;
+                phase = Oscillator.Wrap(phase + step);
+                overtone = Oscillator.Wrap(overtone + (step * 1.5f));
+                phases[k] = phase;
+                overtones[k] = overtone;
+                levels[k] = level;
+                overtoneLevels[k] = overtoneLevel;
+                bend *= settle;
+                overtoneLevel *= fade;
             }
 
-            if (rising > 0)
+            var j = 0;
+            if (Vector128.IsHardwareAccelerated)
             {
-                level += rise;
-                rising--;
-            }
-            else
-            {
-                level *= ring;
+                ref float out0 = ref MemoryMarshal.GetReference(buffer.Samples.AsSpan(first + block, n));
+                for (; j <= n - 4; j += 4)
+                {
+                    var sines = Oscillator.Sine(Vector128.Create(phases.Slice(j, 4))) +
+                        (Vector128.Create(overtoneLevels.Slice(j, 4)) * Oscillator.Sine(Vector128.Create(overtones.Slice(j, 4))));
+                    (Vector128.LoadUnsafe(ref out0, (nuint)j) + (Vector128.Create(levels.Slice(j, 4)) * sines)).StoreUnsafe(ref out0, (nuint)j);
+                }
             }
 
-            var step = hz * (1f + bend) * rate;
-            phase = Oscillator.Wrap(phase + step);
-            overtone = Oscillator.Wrap(overtone + (step * 1.5f));
-            buffer.Add(first + i, level * (Oscillator.Sine(phase) + (overtoneLevel * Oscillator.Sine(overtone))));
-            bend *= settle;
-            overtoneLevel *= fade;
+            for (; j < n; j++)
+            {
+                buffer.Add(first + block + j, levels[j] * (Oscillator.Sine(phases[j]) + (overtoneLevels[j] * Oscillator.Sine(overtones[j]))));
+            }
         }
     }
 

@@ -43,7 +43,8 @@ internal static class ExplosionSound
             var rumbleEnv = Envelope.Line(t, 0f, 0.08f, 0f, 1f) * MathF.Exp(-t / 0.65f);
             var low = ((7f * rumble.LowPass(r)) + (4.5f * rumbleBody.BandPass(r))) * rumbleEnv * Math.Clamp(wobble, 0.2f, 1.4f);
 
-            if (crackleLeft == 0 && crackleNoise.NextUnit() < 0.0009f * MathF.Exp(-t / 0.5f))
+            // The chance only falls from 0.0009, so a draw above that needs no exponential to say no.
+            if (crackleLeft == 0 && crackleNoise.NextUnit() is var draw && draw < 0.0009f && draw < 0.0009f * MathF.Exp(-t / 0.5f))
             {
                 crackleLength = buffer.IndexAt(0.004f + (0.01f * crackleNoise.NextUnit()));
                 crackleLeft = crackleLength;

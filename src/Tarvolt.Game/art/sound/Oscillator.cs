@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarvolt.Game.Art.Sound;
 
@@ -23,6 +24,20 @@ internal static class Oscillator
         var x = TwoPi * (0.25f - MathF.Abs(half - 0.25f));
         var x2 = x * x;
         var poly = 1f + (x2 * (-1f / 6f + (x2 * ((1f / 120f) + (x2 * ((-1f / 5040f) + (x2 * (1f / 362880f))))))));
+        return sign * x * poly;
+    }
+
+    /// <summary>Four sines at once, each worked out with exactly the steps of <see cref="Sine(float)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> Sine(Vector128<float> phase)
+    {
+        var t = phase - Vector128.Floor(phase);
+        var low = Vector128.LessThan(t, Vector128.Create(0.5f));
+        var sign = Vector128.ConditionalSelect(low, Vector128.Create(1f), Vector128.Create(-1f));
+        var half = Vector128.ConditionalSelect(low, t, t - Vector128.Create(0.5f));
+        var x = Vector128.Create(TwoPi) * (Vector128.Create(0.25f) - Vector128.Abs(half - Vector128.Create(0.25f)));
+        var x2 = x * x;
+        var poly = Vector128.Create(1f) + (x2 * (Vector128.Create(-1f / 6f) + (x2 * (Vector128.Create(1f / 120f) + (x2 * (Vector128.Create(-1f / 5040f) + (x2 * Vector128.Create(1f / 362880f))))))));
         return sign * x * poly;
     }
 

@@ -82,7 +82,7 @@ public sealed class SoundBook
     public IReadOnlyList<SoundClip> Loops { get; }
 
     /// <summary>
-    /// Makes every clip, one after the other on the calling thread: the whole book costs about a tenth
+    /// Makes every clip, one after the other on the calling thread: the whole book costs about a twentieth
     /// of a second of processor time, less than spreading it over threads would add. The synthesis loops
     /// run only here, from the code precompiled at build time.
     /// </summary>

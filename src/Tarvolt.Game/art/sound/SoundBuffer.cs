@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Tarvolt.Game.Art.Sound;
 
 /// <summary>
@@ -63,12 +66,29 @@ internal sealed class SoundBuffer
         }
     }
 
+    /// <summary>The loudest sample's size; four at a time (the largest of many is the same in any order).</summary>
     public float Peak()
     {
         var peak = 0f;
-        foreach (var s in Samples)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated && Samples.Length >= 4)
         {
-            peak = MathF.Max(peak, MathF.Abs(s));
+            ref float s0 = ref MemoryMarshal.GetReference(Samples.AsSpan());
+            var peaks = Vector128<float>.Zero;
+            for (; i <= Samples.Length - 4; i += 4)
+            {
+                peaks = Vector128.Max(peaks, Vector128.Abs(Vector128.LoadUnsafe(ref s0, (nuint)i)));
+            }
+
+            for (var k = 0; k < 4; k++)
+            {
+                peak = MathF.Max(peak, peaks.GetElement(k));
+            }
+        }
+
+        for (; i < Samples.Length; i++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(Samples[i]));
         }
 
         return peak;

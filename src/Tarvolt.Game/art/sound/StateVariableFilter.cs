@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarvolt.Game.Art.Sound;
 
 /// <summary>
@@ -31,6 +33,7 @@ internal sealed class StateVariableFilter
         _a3 = g * _a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LowPass(float input)
     {
         Step(input, out _, out var low);
@@ -38,18 +41,22 @@ internal sealed class StateVariableFilter
     }
 
     /// <summary>Band pass with unit gain at the centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float BandPass(float input)
     {
         Step(input, out var band, out _);
         return band * _k;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float HighPass(float input)
     {
         Step(input, out var band, out var low);
         return input - (_k * band) - low;
     }
 
+    /// <summary>One sample through the filter; small enough to be inlined into every voice's loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Step(float input, out float band, out float low)
     {
         var v3 = input - _ic2;
