@@ -48,21 +48,11 @@ internal sealed class RaceStage
     /// </summary>
     public static RaceStage Start(long seed, bool traffic)
     {
-        // The headless platform, but with a silent sound device in place of its recorder, whose list of
-        // calls would grow through the measured frames (the window's device keeps nothing either).
-        PlatformServices headless = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench-race"), seed, new MemoryLog());
-        GameEngine? running = null;
-        var services = new PlatformServices
-        {
-            Files = headless.Files,
-            Log = headless.Log,
-            Random = headless.Random,
-            Audio = new SilentAudioBackend(() => running?.Clock.RealTime ?? 0d),
-            Urls = headless.Urls,
-            Clipboard = headless.Clipboard,
-        };
+        // The headless platform, its sound recorder keeping no calls: its list would grow through the
+        // measured frames (the window's sound device keeps nothing either).
+        PlatformServices services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench-race"), seed, new MemoryLog());
+        ((RecordingAudioBackend)services.Audio).Capacity = 0;
         var engine = new GameEngine(services, Step);
-        running = engine;
 
         // Only while the scene is built: afterwards the events log has no reader and writes nothing.
         void LongRoad(string line)

@@ -15,7 +15,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _now = now ?? (() => 0d);
     }
 
-    /// <summary>Keep only this many calls (a soak run plays for an hour).</summary>
+    /// <summary>Keep only this many calls (a soak run plays for an hour); 0 keeps none.</summary>
     public int Capacity { get; set; } = 100_000;
 
     public IReadOnlyList<AudioCall> Calls => _calls;
@@ -67,6 +67,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     private void Record(AudioCall call)
     {
+        if (Capacity <= 0)
+        {
+            return;
+        }
+
         if (_calls.Count >= Capacity)
         {
             _calls.RemoveRange(0, Capacity / 10);

@@ -197,13 +197,7 @@ public sealed class GameEngine
                 copy = CloneTree(template, parent, map);
                 copy.Transform.Position = position;
                 copy.Transform.Rotation = rotation;
-                foreach (KeyValuePair<object, object> pair in map)
-                {
-                    if (pair.Value is Component c)
-                    {
-                        Remap(c, map);
-                    }
-                }
+                RemapAll(map);
 
                 if (store != null)
                 {
@@ -272,13 +266,7 @@ public sealed class GameEngine
                 }
             }
 
-            foreach (KeyValuePair<object, object> pair in map)
-            {
-                if (pair.Value is Component c)
-                {
-                    Remap(c, map);
-                }
-            }
+            RemapAll(map);
 
             map.Clear();
             for (int i = parts.Length - 1; i > 0; i--)
@@ -902,6 +890,18 @@ public sealed class GameEngine
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             RegisterTree(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    // Every component of a fresh copy: references into the template pointed at the copy, then its copy step.
+    private static void RemapAll(Dictionary<object, object> map)
+    {
+        foreach (KeyValuePair<object, object> pair in map)
+        {
+            if (pair.Value is Component c)
+            {
+                Remap(c, map);
+            }
         }
     }
 

@@ -40,8 +40,7 @@ public sealed class UiText : Component
     /// </summary>
     public void SetNumber(int value, int minDigits)
     {
-        _digits ??= new char[12 + minDigits];
-        if (_digits.Length < 12 + minDigits)
+        if (_digits == null || _digits.Length < 12 + minDigits)
         {
             _digits = new char[12 + minDigits];
         }

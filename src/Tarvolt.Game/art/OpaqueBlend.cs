@@ -53,6 +53,18 @@ internal static class OpaqueBlend
         return Vector128.Narrow(lo, hi).AsUInt32() | Vector128.Create(0xFF000000u);
     }
 
+    /// <summary>"Over" onto four pixels: the short ways where all four are opaque or all clear, else <see cref="Mixed"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<uint> Over(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha, int[] recip)
+    {
+        if (AllOpaque(dst))
+        {
+            return Blend(dst, src, alpha);
+        }
+
+        return AllClear(dst) ? OntoClear(dst, src, alpha) : Mixed(dst, src, alpha, recip);
+    }
+
     /// <summary>
     /// "Over" onto four pixels of any opacity, lane by lane the same integer steps as
     /// <see cref="PixelKernels.BlendOver"/>: untouched where the alpha is 0, replaced where it is full or the

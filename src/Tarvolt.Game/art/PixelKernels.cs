@@ -59,20 +59,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
-                if (OpaqueBlend.AllOpaque(d))
-                {
-                    OpaqueBlend.Blend(d, src, a).StoreUnsafe(ref px0, (nuint)i);
-                    continue;
-                }
-
-                if (OpaqueBlend.AllClear(d))
-                {
-                    OpaqueBlend.OntoClear(d, src, a).StoreUnsafe(ref px0, (nuint)i);
-                    continue;
-                }
-
-                OpaqueBlend.Mixed(d, src, a, recip).StoreUnsafe(ref px0, (nuint)i);
+                OpaqueBlend.Over(Vector128.LoadUnsafe(ref px0, (nuint)i), src, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
 
             c = s + i;
@@ -298,20 +285,7 @@ internal static class PixelKernels
                     continue;
                 }
 
-                Vector128<uint> d = Vector128.LoadUnsafe(ref px0, (nuint)i);
-                if (OpaqueBlend.AllOpaque(d))
-                {
-                    OpaqueBlend.Blend(d, c, a).StoreUnsafe(ref px0, (nuint)i);
-                    continue;
-                }
-
-                if (OpaqueBlend.AllClear(d))
-                {
-                    OpaqueBlend.OntoClear(d, c, a).StoreUnsafe(ref px0, (nuint)i);
-                    continue;
-                }
-
-                OpaqueBlend.Mixed(d, c, a, recip).StoreUnsafe(ref px0, (nuint)i);
+                OpaqueBlend.Over(Vector128.LoadUnsafe(ref px0, (nuint)i), c, a, recip).StoreUnsafe(ref px0, (nuint)i);
             }
         }
 
