@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using System.Diagnostics;
 using System.Globalization;
 using Tarvolt.Game.Scenes;

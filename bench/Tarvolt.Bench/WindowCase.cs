@@ -43,7 +43,7 @@ internal sealed class WindowCase : IBenchCase
     // The game program built beside the bench (the bench references it), in a data folder of its own.
     private static Dictionary<string, string> RunGame(int seconds)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Tarvolt.dll");
+        string program = Path.Combine(AppContext.BaseDirectory, "tarvolt.dll");
         string data = Path.Combine(Path.GetTempPath(), "tarvolt-bench-window-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
         {

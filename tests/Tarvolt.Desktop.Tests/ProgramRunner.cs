@@ -2,15 +2,15 @@ using System.Diagnostics;
 
 namespace Tarvolt.Desktop.Tests;
 
-/// <summary>Runs the built program (<c>dotnet Tarvolt.dll</c>, copied next to the tests) as a child process.</summary>
+/// <summary>Runs the built program (<c>dotnet tarvolt.dll</c>, copied next to the tests) as a child process.</summary>
 internal static class ProgramRunner
 {
     public static string ProgramPath
     {
         get
         {
-            string next = Path.Combine(AppContext.BaseDirectory, "Tarvolt.dll");
-            if (File.Exists(next) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Tarvolt.runtimeconfig.json")))
+            string next = Path.Combine(AppContext.BaseDirectory, "tarvolt.dll");
+            if (File.Exists(next) && File.Exists(Path.Combine(AppContext.BaseDirectory, "tarvolt.runtimeconfig.json")))
             {
                 return next;
             }

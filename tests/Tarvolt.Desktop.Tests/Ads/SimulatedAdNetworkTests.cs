@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Tarvolt.Desktop.Ads;
+using Tarvolt.Simulated.Ads;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;

@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using System.Numerics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;

@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Tests.Fixtures;
 
@@ -126,7 +127,7 @@ public sealed class CourseFlowTests
 
         Assert.True(gui.pointsBonus!.ActiveSelf);
         Assert.Equal(where, gui.pointsBonus.Transform.Position);
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == Scenes.GameAssets.Sounds.GetPetrol.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == GameAssets.Sounds.GetPetrol.Name);
 
         // Drawn over the can's place: x -1 of the view's -2.8125..2.8125, y 3.5 of 0..10.
         Engine.UI.LayoutRect rect = game.Engine.Ui.Nodes().ToArray().Single(n => n.Object == gui.pointsBonus).Rect;

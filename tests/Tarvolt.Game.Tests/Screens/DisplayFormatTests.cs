@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Tests.Fixtures;
@@ -52,7 +53,7 @@ public sealed class DisplayFormatTests
             game.Race.Gui.UpdateFuelTime(fuel, false);
         }
 
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == Scenes.GameAssets.Sounds.LowPetrol.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == GameAssets.Sounds.LowPetrol.Name);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Game.GameRules;
@@ -30,7 +31,7 @@ public sealed class FuelBonusCountTests
         Assert.False(game.Race.Audio.lowPetrolSource!.IsPlaying);
 
         // The count's sound plays while it runs; a second after the tank is empty the curtain comes.
-        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == Scenes.GameAssets.Sounds.BonusCount.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.BonusCount.Name);
         Assert.True(game.RunUntil(() => game.CountPanel("splash-end") == 1, 3));
         Assert.InRange(game.TimeOf("panel", "splash-end") - start, 5.95, 6.1);
         Assert.False(game.Race.Audio.bonusTimeRedundantSource!.IsPlaying);

@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using System.Text.Json;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Input;
@@ -60,5 +61,5 @@ internal static class ScreenKit
 
     /// <summary>Button clicks heard so far (in either scene: both click with the same synthesised clip).</summary>
     public static int Clicks(this GameFixture game) =>
-        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == Scenes.GameAssets.Sounds.Button.Name);
+        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == GameAssets.Sounds.Button.Name);
 }

@@ -1,5 +1,5 @@
 using Tarvolt.Engine.Audio;
-using Tarvolt.Game.Art.Sound;
+using Tarvolt.Game.Sound;
 
 namespace Tarvolt.Game.Tests.Sound;
 

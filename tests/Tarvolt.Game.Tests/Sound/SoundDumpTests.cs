@@ -1,4 +1,4 @@
-using Tarvolt.Game.Art.Sound;
+using Tarvolt.Game.Sound;
 
 namespace Tarvolt.Game.Tests.Sound;
 

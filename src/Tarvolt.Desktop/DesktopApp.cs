@@ -1,0 +1,68 @@
+using Tarvolt.Game.Art;
+using Tarvolt.Desktop.Cli;
+using Tarvolt.Desktop.Hosting;
+using Tarvolt.Engine.Core;
+using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
+
+namespace Tarvolt.Desktop;
+
+/// <summary>The program: reads the command line and runs the game in a window or headless.</summary>
+public static class DesktopApp
+{
+    public static int Run(IReadOnlyList<string> args, DesktopHooks hooks, TextWriter stdout, TextWriter stderr, Action<GameEngine, GameOptions>? install = null)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        OptionParseResult parsed = OptionParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine("tarvolt: " + parsed.Error);
+            stderr.Write(OptionParser.Usage);
+            return ExitCodes.Usage;
+        }
+
+        DesktopOptions options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            stdout.Write(OptionParser.Usage);
+            return ExitCodes.Ok;
+        }
+
+        install ??= static (engine, gameOptions) => TarvoltGame.Install(engine, gameOptions);
+        try
+        {
+            if (options.Headless)
+            {
+                return HeadlessRun.Run(options, install, hooks, stdout, stderr);
+            }
+
+            // Before any window call: without a display the window library would only fail deep inside.
+            string? problem = NoDisplayCheck.Problem();
+            if (problem != null)
+            {
+                stderr.WriteLine(problem);
+                return ExitCodes.NoDisplay;
+            }
+
+            // The game's pictures and sounds are made on workers while the window opens; the first scene waits
+            // for them only if they are not done by then. They start once the display has answered: with the
+            // painting already under way, the display check of several programs starting together on one display
+            // was seen to fail now and then. The painter's own two threads paint them: more would bring the first
+            // frame only a little sooner and cost the player's processor a good deal more.
+            _ = Task.Run(GameAssets.Prepare);
+
+            return new DesktopHost(options, hooks).Run(install, stdout, stderr);
+        }
+        catch (IOException ex)
+        {
+            stderr.WriteLine("tarvolt: " + ex.Message);
+            return ExitCodes.Failure;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            stderr.WriteLine("tarvolt: " + ex.Message);
+            return ExitCodes.Failure;
+        }
+    }
+}

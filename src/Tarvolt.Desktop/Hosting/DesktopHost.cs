@@ -1,0 +1,366 @@
+using Tarvolt.Game.Art;
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tarvolt.Desktop.Audio;
+using Tarvolt.Desktop.Cli;
+using Tarvolt.Desktop.Platform;
+using Tarvolt.Desktop.Rendering;
+using Tarvolt.Engine.Audio;
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Diagnostics;
+using Tarvolt.Engine.Input;
+using Tarvolt.Engine.Platform;
+using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
+using Rect = Raylib_cs.Rectangle;
+
+namespace Tarvolt.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window. The game draws into a portrait texture of its reference size, shown scaled and
+/// letterboxed in a resizable window; the mouse is mapped back through the letterbox. One frame: read the
+/// devices into the input state, run the engine's frame (which draws through <see cref="RaylibRenderer"/>),
+/// feed the audio streams, show the texture. The measured frame time (at most 0.1 s) is the next step.
+/// Closing the window or the game's quit request ends the loop with the quit notification; losing and
+/// regaining focus are pause notifications.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int GameWidth = 720;
+    public const int GameHeight = 1280;
+    private const float MaxStep = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopHooks _hooks;
+    private readonly DesktopInput _input = new();
+    private readonly Action<GameEngine> _draw;
+    private RenderTexture2D _target;
+    private RaylibRenderer? _renderer;
+    private TextureCache? _textures;
+    private IScreenOverlay? _overlay;
+    private int _vsync = -1;
+    private int _targetFps = int.MinValue;
+
+    public DesktopHost(DesktopOptions options, DesktopHooks? hooks = null)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _hooks = hooks ?? DesktopHooks.None;
+        _draw = DrawGame;
+    }
+
+    /// <summary>The running engine (for a probe in tests); null outside <see cref="Run"/>.</summary>
+    public GameEngine? Engine { get; private set; }
+
+    /// <summary>Called after every frame with the engine (tests move the mouse or read the state here).</summary>
+    public Action<DesktopHost>? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Bytes the frame thread allocated during the last frame, from reading the devices to showing the
+    /// picture (the bench and tests watch this stay at 0 once the pictures are uploaded).
+    /// </summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
+    /// <summary>Pictures uploaded and cached now.</summary>
+    public int TextureCount => _textures?.Count ?? 0;
+
+    /// <summary>The mouse in game pixels as of the last frame.</summary>
+    public Vector2 MouseInGame => _input.MouseInGame;
+
+    /// <summary>Opens the window, installs the game, runs until closed; returns the exit code.</summary>
+    public int Run(Action<GameEngine, GameOptions> install, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(install);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+
+        // A pose plays on a fresh device, so its picture never depends on (or changes) the player's save.
+        bool temporary = _options.DataDir == null && _options.Pose != null;
+        string dataFolder = _options.DataDir ?? (temporary ? RunSetup.TemporaryDataFolder("tarvolt-pose-") : DiskFileSystem.DefaultDataFolder());
+        try
+        {
+            return Run(install, dataFolder, stdout, stderr);
+        }
+        finally
+        {
+            if (temporary)
+            {
+                RunSetup.TryDeleteFolder(dataFolder);
+            }
+        }
+    }
+
+    private int Run(Action<GameEngine, GameOptions> install, string dataFolder, TextWriter stdout, TextWriter stderr)
+    {
+        using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
+        RaylibLogRoute.Install(log);
+
+        // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
+        Task<FontBake?> fontBake = Task.Run(() => FontBake.FindAndBake(GameFont.BakedSize, GameFont.BakedCodepoints));
+        if (!OpenWindow())
+        {
+            stderr.WriteLine(NoDisplayCheck.WindowFailedMessage);
+            return ExitCodes.NoDisplay;
+        }
+
+        try
+        {
+            _target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            using var font = GameFont.Load(fontBake.Result);
+            log.Info("font: " + font.Source);
+            using var textures = new TextureCache();
+            _renderer = new RaylibRenderer(textures, font, GameWidth, GameHeight);
+            _textures = textures;
+            AlsaQuiet.Install();
+            Raylib.InitAudioDevice();
+            try
+            {
+                RunGame(install, dataFolder, log, textures, stdout);
+            }
+            finally
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+        finally
+        {
+            Engine = null;
+            _textures = null;
+            _renderer = null;
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.CloseWindow();
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private void RunGame(Action<GameEngine, GameOptions> install, string dataFolder, ILog log, TextureCache textures, TextWriter stdout)
+    {
+        using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        GameEngine? engine = null;
+        IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => engine?.Clock.RealTime ?? 0d) { Capacity = 64 };
+        if (device == null)
+        {
+            log.Warn("no audio device: running silent");
+        }
+
+        long seed = RunSetup.SeedFor(_options);
+        log.Info("seed " + seed + ", data folder " + dataFolder);
+        using var http = new HttpClientService();
+        var services = new PlatformServices
+        {
+            Files = new DiskFileSystem(dataFolder),
+            Log = log,
+            Random = new SeededRandom(seed),
+            Audio = audio,
+            Urls = new UrlOpener(log),
+            Clipboard = new RaylibClipboard(),
+            Http = http,
+            Assets = textures,
+        };
+        _overlay = _hooks.Services?.Invoke(services, _options, headless: false);
+        engine = new GameEngine(services);
+        using EventLog events = engine.Events;
+        Engine = engine;
+        textures.Attach(engine);
+        engine.Input.SetScreenSize(GameWidth, GameHeight);
+        RunSetup.OpenEvents(engine, _options.EventsFile);
+        GameAssets.Prepare();
+        install(engine, _options.Game);
+        Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
+        if (_options.Autoplay && autoplay == null)
+        {
+            log.Warn("--autoplay: no autoplay driver is built into this program");
+        }
+
+        RaylibLogRoute.Quieten();
+        var stats = new FrameStats();
+        Loop(engine, autoplay, stats);
+        engine.NotifyQuit();
+        if (_options.ScreenshotFile != null)
+        {
+            SaveScreenshot(_options.ScreenshotFile, log);
+        }
+
+        if (_options.FrameStats)
+        {
+            stats.WriteReport(stdout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        bool sized = _options.WindowWidth != null && _options.WindowHeight != null;
+        int width = _options.WindowWidth ?? WindowSizing.PreferredWidth;
+        int height = _options.WindowHeight ?? WindowSizing.PreferredHeight;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        _vsync = 1;
+        Raylib.InitWindow(width, height, "Tarvolt");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        if (!sized)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor);
+            int mh = Raylib.GetMonitorHeight(monitor);
+            (int w, int h) = WindowSizing.DefaultSize(mw, mh);
+            if (w != width || h != height)
+            {
+                Raylib.SetWindowSize(w, h);
+            }
+
+            if (mw > 0 && mh > 0)
+            {
+                Vector2 origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2));
+            }
+        }
+
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private void Loop(GameEngine engine, Action<GameEngine>? autoplay, FrameStats stats)
+    {
+        double? seconds = _options.EffectiveSeconds;
+        bool focused = Raylib.IsWindowFocused();
+        float step = 1f / 60f;
+        long frameStart = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (RaylibDevices.FullscreenToggled())
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.NotifyPause(!focused);
+            }
+
+            ApplyPacing(engine.Pacing);
+            Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+            DeviceInput device = RaylibDevices.Read();
+            if (_overlay != null)
+            {
+                _overlay.HandleInput(new OverlayInput(box.ToGame(device.Mouse), device.MouseDown, box.Contains(device.Mouse), device.Back, (device.Nav & NavKey.Submit) != 0));
+                if (_overlay.IsShowing)
+                {
+                    // The overlay has the input: the game sees no finger, no pointer, no keys.
+                    device = new DeviceInput { Mouse = new Vector2(-1e5f, -1e5f) };
+                }
+            }
+
+            _input.Apply(device, box, engine.Input);
+            autoplay?.Invoke(engine);
+            engine.RunFrame(_draw, step);
+            (engine.Services.Audio as RaylibAudioBackend)?.Update();
+            Present(box, null);
+            stats.MarkFirstFrame();
+            stats.RecordPictures(_renderer!.PicturesDrawn);
+            LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            AfterFrame?.Invoke(this);
+
+            long now = Stopwatch.GetTimestamp();
+            double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            frameStart = now;
+            stats.Record(ms);
+            step = (float)Math.Min(ms / 1000d, MaxStep);
+            if (engine.QuitRequested || (seconds != null && engine.Clock.RealTime >= seconds.Value))
+            {
+                break;
+            }
+        }
+    }
+
+    private void DrawGame(GameEngine engine)
+    {
+        Raylib.BeginTextureMode(_target);
+        try
+        {
+            _renderer!.Draw(engine);
+            _overlay?.Draw(_renderer);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Shows the game texture letterboxed; with a path, saves the window's picture before showing it.</summary>
+    private void Present(Letterbox box, string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        // Render textures are stored bottom-up: a negative source height turns the picture upright.
+        Raylib.DrawTexturePro(
+            _target.Texture,
+            new Rect(0f, 0f, GameWidth, -GameHeight),
+            new Rect(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        if (screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshotPath);
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path, ILog log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+
+            // The game texture still holds the last frame: show it once more and read the window back.
+            Present(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight), full);
+            if (!File.Exists(full))
+            {
+                log.Warn("screenshot was not written: " + full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warn("screenshot failed: " + ex.Message);
+        }
+    }
+
+    private void ApplyPacing(FramePacing pacing)
+    {
+        int vsync = pacing.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _vsync)
+        {
+            if (vsync > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = vsync;
+        }
+
+        if (pacing.TargetFrameRate != _targetFps)
+        {
+            _targetFps = pacing.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        }
+    }
+}

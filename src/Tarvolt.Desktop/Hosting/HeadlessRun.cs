@@ -1,0 +1,75 @@
+using Tarvolt.Game.Art;
+using System.Diagnostics;
+using Tarvolt.Desktop.Cli;
+using Tarvolt.Engine.Core;
+using Tarvolt.Engine.Hosting;
+using Tarvolt.Engine.Platform;
+using Tarvolt.Game;
+using Tarvolt.Game.Scenes;
+
+namespace Tarvolt.Desktop.Hosting;
+
+/// <summary>
+/// <c>--headless</c>: the engine's headless host on the fixed step, no window, no drawing, a recorded audio
+/// device, for the given seconds of game time (10 unless told) or until the game asks to quit. Without
+/// <c>--data-dir</c> it plays in a fresh temporary folder, so a test run never touches the player's save.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(DesktopOptions options, Action<GameEngine, GameOptions> install, DesktopHooks hooks, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(install);
+        ArgumentNullException.ThrowIfNull(hooks);
+        ArgumentNullException.ThrowIfNull(stdout);
+        bool temporary = options.DataDir == null;
+        string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
+        try
+        {
+            using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
+            long seed = RunSetup.SeedFor(options);
+            log.Info("headless run, seed " + seed + ", data folder " + dataFolder);
+            using var http = new HttpClientService();
+            PlatformServices services = HeadlessPlatform.Create(dataFolder, seed, log, http);
+            hooks.Services?.Invoke(services, options, headless: true);
+            var engine = new GameEngine(services, options.Step);
+            using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
+            GameAssets.Prepare();
+            install(engine, options.Game);
+            var host = new HeadlessHost(engine, options.Step)
+            {
+                BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : RunSetup.PoseStep(options),
+            };
+            if (options.Autoplay && host.BeforeFrame == null)
+            {
+                log.Warn("--autoplay: no autoplay driver is built into this program");
+            }
+
+            var stats = new FrameStats();
+            long frames = (long)Math.Round(options.EffectiveSeconds!.Value / options.Step);
+            for (long i = 0; i < frames && !engine.QuitRequested; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                stats.MarkFirstFrame();
+            }
+
+            engine.NotifyQuit();
+            engine.Events.Dispose();
+            if (options.FrameStats)
+            {
+                stats.WriteReport(stdout, 0, 0);
+            }
+
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            if (temporary)
+            {
+                RunSetup.TryDeleteFolder(dataFolder);
+            }
+        }
+    }
+}

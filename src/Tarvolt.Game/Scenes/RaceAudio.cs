@@ -1,0 +1,46 @@
+using Tarvolt.Game.Art;
+using Tarvolt.Engine.Audio;
+using Tarvolt.Engine.Core;
+using Tarvolt.Game.Sound;
+using Tarvolt.Game.Services;
+
+namespace Tarvolt.Game.Scenes;
+
+/// <summary>The race's audio controller with its four sources and thirteen clips.</summary>
+public static class RaceAudio
+{
+    public static AudioManager Build(GameEngine engine)
+    {
+        SoundBook sounds = GameAssets.Sounds;
+        SceneObject obj = engine.CreateObject("AudioManager");
+        AudioManager audio = obj.AddComponent<AudioManager>();
+        audio.engineSource = AddSource(engine, obj, "Engine", sounds.Engine, loop: true, volume: 0.55f);
+        audio.lowPetrolSource = AddSource(engine, obj, "LowPetrol", sounds.LowPetrol, loop: true, volume: 0.6f);
+        audio.effectSource = AddSource(engine, obj, "Effects", null, loop: false, volume: 1f);
+        audio.bonusTimeRedundantSource = AddSource(engine, obj, "BonusCount", sounds.BonusCount, loop: true, volume: 0.7f);
+        audio.startGame = sounds.StartGame;
+        audio.button = sounds.Button;
+        audio.count1 = sounds.Count1;
+        audio.explosion = sounds.Explosion;
+        audio.getPetrol = sounds.GetPetrol;
+        audio.superMan = sounds.SuperMan;
+        audio.truck = sounds.Truck;
+        audio.impact = sounds.Impact;
+        audio.slowSpeed = sounds.SlowSpeed;
+        audio.enemyMove = sounds.EnemyMove;
+        audio.gameOver = sounds.GameOver;
+        audio.checkPoint = sounds.CheckPoint;
+        audio.goal = sounds.Goal;
+        return audio;
+    }
+
+    private static AudioSource AddSource(GameEngine engine, SceneObject parent, string name, SoundClip? clip, bool loop, float volume)
+    {
+        SceneObject obj = engine.CreateObject(name, parent.Transform);
+        AudioSource source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        return source;
+    }
+}
