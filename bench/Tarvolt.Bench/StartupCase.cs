@@ -1,6 +1,6 @@
-using Tarvolt.Game.Art;
 using System.Diagnostics;
 using System.Globalization;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Bench;

@@ -1,8 +1,8 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Desktop.Hosting;
 using Tarvolt.Engine.Core;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop;

@@ -1,7 +1,7 @@
-using Tarvolt.Simulated.Ads;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game.Services.Ads;
+using Tarvolt.Simulated.Ads;
 
 namespace Tarvolt.Desktop.Hosting;
 

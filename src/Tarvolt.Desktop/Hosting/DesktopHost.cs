@@ -1,4 +1,3 @@
-using Tarvolt.Game.Art;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -12,6 +11,7 @@ using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 using Rect = Raylib_cs.Rectangle;
 

@@ -1,10 +1,10 @@
-using Tarvolt.Game.Art;
 using System.Diagnostics;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop.Hosting;

@@ -1,8 +1,8 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
-using Tarvolt.Game.Sound;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Sound;
 
 namespace Tarvolt.Game.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
-using Tarvolt.Simulated.Ads;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Services.Ads;
+using Tarvolt.Simulated.Ads;
 
 namespace Tarvolt.Desktop.Tests.Ads;
 

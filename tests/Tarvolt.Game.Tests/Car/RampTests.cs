@@ -1,5 +1,5 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Engine.Audio;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.Scenes;

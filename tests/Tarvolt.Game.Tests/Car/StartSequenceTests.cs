@@ -1,6 +1,6 @@
-using Tarvolt.Game.Art;
 using System.Numerics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.Scenes;

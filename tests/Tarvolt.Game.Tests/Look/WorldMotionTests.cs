@@ -1,8 +1,8 @@
-using Tarvolt.Game.Art;
 using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Tests.RunControl;

@@ -1,6 +1,6 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.World;

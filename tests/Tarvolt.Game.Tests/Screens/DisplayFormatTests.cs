@@ -1,5 +1,5 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Tests.Fixtures;
 

@@ -1,6 +1,6 @@
-using Tarvolt.Game.Art;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Tests.Fixtures;
 

@@ -1,8 +1,8 @@
-using Tarvolt.Game.Art;
 using System.Text.Json;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Tests.Fixtures;
 
 namespace Tarvolt.Game.Tests.Screens;
