@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tarvolt.Game.Art;
 
@@ -13,7 +12,7 @@ namespace Tarvolt.Game.Art;
 internal static class OpaqueBlend
 {
     /// <summary>Whether this processor runs the four-at-a-time blend; the span kernels fall back to one pixel at a time.</summary>
-    public static bool Supported => Sse2.IsSupported;
+    public static bool Supported => Vector128.IsHardwareAccelerated;
 
     /// <summary>True when all four pixels are fully opaque.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -41,9 +40,11 @@ internal static class OpaqueBlend
     public static Vector128<uint> Blend(Vector128<uint> dst, Vector128<uint> src, Vector128<int> alpha)
     {
         Vector128<int> w = alpha + (alpha >> 7);
+
+        // Each pixel's weight in the four 16-bit lanes of its channels: pixels 0 and 1, then 2 and 3.
         Vector128<int> pair = w | (w << 16);
-        Vector128<ushort> wLo = Sse2.UnpackLow(pair, pair).AsUInt16();
-        Vector128<ushort> wHi = Sse2.UnpackHigh(pair, pair).AsUInt16();
+        Vector128<ushort> wLo = Vector128.Shuffle(pair, Vector128.Create(0, 0, 1, 1)).AsUInt16();
+        Vector128<ushort> wHi = Vector128.Shuffle(pair, Vector128.Create(2, 2, 3, 3)).AsUInt16();
         Vector128<ushort> full = Vector128.Create((ushort)256);
         Vector128<ushort> half = Vector128.Create((ushort)128);
         (Vector128<ushort> dLo, Vector128<ushort> dHi) = Vector128.Widen(dst.AsByte());
