@@ -258,9 +258,7 @@ internal static class PixelKernels
                 Vector128<float> skip = Vector128.LessThanOrEqual(cov, none);
                 if (clip is not null)
                 {
-                    uint four = Unsafe.ReadUnaligned<uint>(ref MemoryMarshal.GetReference(mask.Slice(i, 4)));
-                    Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(four).AsByte())).AsInt32();
-                    cov *= Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
+                    cov *= ClipLanes(ref MemoryMarshal.GetReference(mask.Slice(i, 4)));
                     skip |= Vector128.LessThanOrEqual(cov, none);
                 }
 
@@ -353,6 +351,18 @@ internal static class PixelKernels
             dA = Math.Min(255, dA + ((a * (255 - dA)) >> 8));
             px32[pi] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)dA << 24);
         }
+    }
+
+    /// <summary>
+    /// Four coverage bytes from <paramref name="four"/> on, as factors 0..1 (each byte times 1/255, as one
+    /// at a time). Always inlined: the precompiler leaves any method that passes vectors in a call to the JIT.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> ClipLanes(ref byte four)
+    {
+        uint bytes = Unsafe.ReadUnaligned<uint>(ref four);
+        Vector128<int> m = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalar(bytes).AsByte())).AsInt32();
+        return Vector128.ConvertToSingle(m) * Vector128.Create(1f / 255f);
     }
 
     /// <summary>Straight-alpha "over" of a colour with alpha 0..255 onto one packed pixel.</summary>
