@@ -15,6 +15,7 @@ IBenchCase[] cases =
     new RaceScalingCase(),
     new StartupCase(),
     new WindowCase(),
+    new PackageCase(),
 };
 
 IBenchCase[] chosen = cases.Where(options.Wants).ToArray();

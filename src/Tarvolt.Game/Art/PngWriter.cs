@@ -1,9 +1,9 @@
 using System.IO.Compression;
 using Tarvolt.Engine.Graphics;
 
-namespace Tarvolt.Game.Tests.Art;
+namespace Tarvolt.Game.Art;
 
-/// <summary>A minimal PNG encoder, so painted pictures can be looked at while working on them.</summary>
+/// <summary>A minimal PNG encoder: the icons a release carries, and painted pictures looked at while working on them.</summary>
 public static class PngWriter
 {
     private static readonly uint[] s_crcTable = BuildCrcTable();
