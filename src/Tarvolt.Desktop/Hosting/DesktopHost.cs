@@ -35,7 +35,7 @@ public sealed class DesktopHost
     private readonly DesktopHooks _hooks;
     private readonly DesktopInput _input = new();
     private readonly Action<GameEngine> _draw;
-    private RenderTexture2D _target;
+    private Letterbox _box;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
     private IScreenOverlay? _overlay;
@@ -105,8 +105,6 @@ public sealed class DesktopHost
 
         try
         {
-            _target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             using var font = GameFont.Load(fontBake.Result);
             log.Info("font: " + font.Source);
             using var textures = new TextureCache();
@@ -128,7 +126,6 @@ public sealed class DesktopHost
             Engine = null;
             _textures = null;
             _renderer = null;
-            Raylib.UnloadRenderTexture(_target);
             Raylib.CloseWindow();
         }
 
@@ -175,12 +172,13 @@ public sealed class DesktopHost
         }
 
         RaylibLogRoute.Quieten();
-        var stats = new FrameStats();
+        // Steady play: from 8 s after the first frame (past the menu and the countdown), or half a shorter run.
+        var stats = new FrameStats { SteadyAfterSeconds = Math.Min(8d, (_options.EffectiveSeconds ?? 16d) / 2d) };
         Loop(engine, autoplay, stats);
         engine.NotifyQuit();
         if (_options.ScreenshotFile != null)
         {
-            SaveScreenshot(_options.ScreenshotFile, log);
+            SaveScreenshot(engine, _options.ScreenshotFile, log);
         }
 
         if (_options.FrameStats)
@@ -261,9 +259,10 @@ public sealed class DesktopHost
 
             _input.Apply(device, box, engine.Input);
             autoplay?.Invoke(engine);
+            _box = box;
             engine.RunFrame(_draw, step);
             (engine.Services.Audio as RaylibAudioBackend)?.Update();
-            Present(box, null);
+            Present(null);
             stats.MarkFirstFrame();
             stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -281,34 +280,35 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Draws the frame straight into the window at the window's own resolution: the game's 720 x 1280 layout is
+    /// scaled and moved onto the letterbox, and clipped to it, so nothing is drawn twice and text and pictures
+    /// are as sharp as the window allows. The bars stay black.
+    /// </summary>
     private void DrawGame(GameEngine engine)
     {
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginScissorMode((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height);
+        Rlgl.PushMatrix();
         try
         {
+            Rlgl.Translatef(_box.X, _box.Y, 0f);
+            Rlgl.Scalef(_box.Scale, _box.Height / GameHeight, 1f);
             _renderer!.Draw(engine);
             _overlay?.Draw(_renderer);
         }
         finally
         {
-            Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
         }
     }
 
-    /// <summary>Shows the game texture letterboxed; with a path, saves the window's picture before showing it.</summary>
-    private void Present(Letterbox box, string? screenshotPath)
+    /// <summary>Shows the frame drawn by <see cref="DrawGame"/>; with a path, saves the window's picture first.</summary>
+    private static void Present(string? screenshotPath)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        Raylib.DrawTexturePro(
-            _target.Texture,
-            new Rect(0f, 0f, GameWidth, -GameHeight),
-            new Rect(box.X, box.Y, box.Width, box.Height),
-            Vector2.Zero,
-            0f,
-            Raylib_cs.Color.White);
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -320,15 +320,17 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(string path, ILog log)
+    private void SaveScreenshot(GameEngine engine, string path, ILog log)
     {
         try
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
 
-            // The game texture still holds the last frame: show it once more and read the window back.
-            Present(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight), full);
+            // The engine still holds the last frame: draw it once more and read the window back.
+            _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+            DrawGame(engine);
+            Present(full);
             if (!File.Exists(full))
             {
                 log.Warn("screenshot was not written: " + full);

@@ -9,8 +9,14 @@ namespace Tarvolt.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FontBake
 {
-    private FontBake(string path, int size, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    /// <summary>The screens' outline colour (a near-black at nine tenths opacity) as grey and alpha.</summary>
+    public const byte OutlineGrey = 15;
+
+    public const byte OutlineAlpha = 230;
+
+    private FontBake(string path, int size, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas, OutlineBake? outlined)
     {
+        Outlined = outlined;
         Path = path;
         Size = size;
         Glyphs = glyphs;
@@ -30,6 +36,9 @@ public sealed unsafe class FontBake
     internal Rectangle* Recs { get; }
 
     internal Image Atlas { get; }
+
+    /// <summary>The printable glyphs again with their outline baked around them (none if the atlas is not grey and alpha).</summary>
+    internal OutlineBake? Outlined { get; }
 
     /// <summary>Finds the system's bold font and bakes it; null when there is none or it will not bake.</summary>
     public static FontBake? FindAndBake(int size, int[] codepoints)
@@ -68,6 +77,11 @@ public sealed unsafe class FontBake
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
 
+        // Made while the glyphs still hold their own one-channel pictures, which the atlas is packed from.
+        OutlineBake? outlined = atlas.Format == PixelFormat.UncompressedGrayAlpha
+            ? OutlineBake.Bake(glyphs, codepoints.Length, size, OutlineGrey, OutlineAlpha)
+            : null;
+
         // As the library's own loader does: each glyph keeps its piece of the atlas as its picture.
         for (int i = 0; i < codepoints.Length; i++)
         {
@@ -79,6 +93,6 @@ public sealed unsafe class FontBake
         // upload (a software driver spends a tenth of a second on them).
         Raylib.ImageMipmaps(&atlas);
 
-        return new FontBake(path, size, glyphs, codepoints.Length, recs, atlas);
+        return new FontBake(path, size, glyphs, codepoints.Length, recs, atlas, outlined);
     }
 }

@@ -18,10 +18,28 @@ public sealed unsafe class GameFont : IDisposable
     private readonly bool _owned;
     private float _fallbackAdvance;
     private Font _font;
+    private Font _outlined;
+    private OutlineBake? _outlineBake;
 
-    private GameFont(Font font, bool owned, string source)
+    private GameFont(Font font, bool owned, string source, OutlineBake? outlineBake = null)
     {
         _font = font;
+        if (outlineBake != null)
+        {
+            _outlineBake = outlineBake;
+            _outlined = new Font
+            {
+                BaseSize = font.BaseSize,
+                GlyphCount = outlineBake.Count,
+                GlyphPadding = outlineBake.Padding,
+                Glyphs = outlineBake.Glyphs,
+                Recs = outlineBake.Recs,
+                Texture = Raylib.LoadTextureFromImage(outlineBake.Atlas),
+            };
+            Raylib.UnloadImage(outlineBake.Atlas);
+            Raylib.SetTextureFilter(_outlined.Texture, TextureFilter.Trilinear);
+        }
+
         _owned = owned;
         Source = source;
         Spacing = owned ? 0f : 0.1f;
@@ -69,10 +87,17 @@ public sealed unsafe class GameFont : IDisposable
                 }
 
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new GameFont(font, owned: true, bake.Path);
+                return new GameFont(font, owned: true, bake.Path, bake.Outlined);
             }
 
             Raylib.UnloadFont(font);
+        }
+
+        if (bake?.Outlined is { } unused)
+        {
+            Raylib.UnloadImage(unused.Atlas);
+            Raylib.MemFree(unused.Recs);
+            unused.FreeGlyphs();
         }
 
         Font builtIn = Raylib.GetFontDefault();
@@ -97,8 +122,19 @@ public sealed unsafe class GameFont : IDisposable
         return count == 0 ? 0f : width + (Spacing * size * (count - 1));
     }
 
+    /// <summary>Whether <paramref name="line"/> at <paramref name="size"/> can be drawn with its outline baked in.</summary>
+    public bool CanDrawOutlined(ReadOnlySpan<char> line, float size) =>
+        _outlined.Texture.Id != 0 && size * OutlineBake.Width >= 1.5f && OutlineBake.Covers(line);
+
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color tint)
+    public void Draw(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color tint) =>
+        Draw(_font, line, position, size, tint);
+
+    /// <summary>Draws one line with the outline baked around each letter: one quad a letter.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color tint) =>
+        Draw(_outlined, line, position, size, tint);
+
+    private void Draw(Font font, ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color tint)
     {
         int i = 0;
         float spacing = Spacing * size;
@@ -117,7 +153,7 @@ public sealed unsafe class GameFont : IDisposable
 
             fixed (int* p = _codepoints)
             {
-                Raylib.DrawTextCodepoints(_font, p, n, position, size, spacing, tint);
+                Raylib.DrawTextCodepoints(font, p, n, position, size, spacing, tint);
             }
 
             position.X += pieceWidth;
@@ -132,6 +168,14 @@ public sealed unsafe class GameFont : IDisposable
         }
 
         _font = default;
+        if (_outlineBake != null)
+        {
+            Raylib.UnloadTexture(_outlined.Texture);
+            Raylib.MemFree(_outlineBake.Recs);
+            _outlineBake.FreeGlyphs();
+            _outlineBake = null;
+            _outlined = default;
+        }
     }
 
     private float Advance(int cp)

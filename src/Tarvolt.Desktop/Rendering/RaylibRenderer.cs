@@ -19,6 +19,9 @@ public sealed class RaylibRenderer : IOverlayPainter
     private static readonly Raylib_cs.Color s_ring = new(255, 226, 72, 255);
     private static readonly Raylib_cs.Color s_ringShadow = new(10, 12, 24, 200);
     private static readonly Raylib_cs.Color s_pressedShade = new(0, 0, 0, 64);
+
+    // The outline colour the font's outlined glyphs are baked in; texts outlined in another colour draw it themselves.
+    private static readonly EngineColor s_bakedOutline = new(0.05f, 0.05f, 0.1f, 0.9f);
     private readonly TextureCache _textures;
     private readonly GameFont _font;
 
@@ -67,7 +70,7 @@ public sealed class RaylibRenderer : IOverlayPainter
     }
 
     public void DrawText(string text, float x, float y, float width, float height, float size, EngineColor color, TextAlign align = TextAlign.Center, bool outline = false) =>
-        DrawTextBox(text, new Rect(x, y, width, height), size, color, align, outline, new EngineColor(0.05f, 0.05f, 0.1f, 0.9f));
+        DrawTextBox(text, new Rect(x, y, width, height), size, color, align, outline, s_bakedOutline);
 
     private void DrawWorld(GameEngine engine, Camera camera)
     {
@@ -231,6 +234,12 @@ public sealed class RaylibRenderer : IOverlayPainter
                 _ => rect.X + ((rect.Width - width) * 0.5f),
             };
             var at = new Vector2(x, top + (line * size));
+            if (outline && outlineColor == s_bakedOutline && _font.CanDrawOutlined(part, size))
+            {
+                _font.DrawOutlined(part, at, size, tint);
+                continue;
+            }
+
             if (outline)
             {
                 for (int k = 0; k < 8; k++)
