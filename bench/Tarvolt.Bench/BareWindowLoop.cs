@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tarvolt.Desktop.Hosting;
@@ -6,33 +6,42 @@ using Tarvolt.Desktop.Hosting;
 namespace Tarvolt.Bench;
 
 /// <summary>
-/// The least a window frame can be: open a window of the given size, paced as the game paces itself (no
-/// vertical sync, 60 frames a second), and every frame clear it, draw the given number of sprites (one small
-/// texture, scaled and turned like the road's) and present it. Timed exactly as the game's window times its
-/// frames: the time from one frame's end to the next.
+/// The least a window frame can be: open a window of the given size, paced as the game paces itself (60
+/// frames a second), and every frame clear it, draw the given number of sprites (one small texture, scaled
+/// and turned like the road's) and present it. Runs as a child process of its own, started the same way as
+/// the game, so its start-up, processor time and memory are measured exactly as the game's are, with the
+/// same <see cref="FrameStats"/> report.
 /// </summary>
 internal static class BareWindowLoop
 {
-    public static FrameStats Run(int width, int height, int sprites, TimeSpan length)
+    /// <summary>The argument that turns the bench program into the bare loop: then width, height, sprites, seconds.</summary>
+    public const string ChildFlag = "--bare-window-child";
+
+    public static int RunChild(string[] args, TextWriter output)
     {
+        int width = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int height = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int sprites = int.Parse(args[3], CultureInfo.InvariantCulture);
+        double seconds = double.Parse(args[4], CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "bare loop");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("no window: run the window case under a display (xvfb-run -a)");
+            Console.Error.WriteLine("no window: run the window case under a display (xvfb-run -a)");
+            return 2;
         }
 
         Raylib.SetTargetFPS(60);
         Image image = Raylib.GenImageGradientLinear(64, 64, 45, Color.Orange, Color.DarkBlue);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        var stats = new FrameStats();
-        var run = Stopwatch.StartNew();
-        long frameStart = Stopwatch.GetTimestamp();
+        var stats = new FrameStats { SteadyAfterSeconds = Math.Min(8d, seconds / 2d) };
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long runStart = frameStart;
         try
         {
-            while (run.Elapsed < length && !Raylib.WindowShouldClose())
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(runStart).TotalSeconds < seconds && !Raylib.WindowShouldClose())
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -44,11 +53,14 @@ internal static class BareWindowLoop
                 }
 
                 Raylib.EndDrawing();
-                long now = Stopwatch.GetTimestamp();
-                stats.Record(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+                stats.MarkFirstFrame();
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                stats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
                 stats.RecordPictures(sprites);
                 frameStart = now;
             }
+
+            stats.WriteReport(output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         finally
         {
@@ -56,6 +68,6 @@ internal static class BareWindowLoop
             Raylib.CloseWindow();
         }
 
-        return stats;
+        return 0;
     }
 }

@@ -1,10 +1,15 @@
 using Tarvolt.Bench;
 
 // Prints plain "name key=value" lines, one figure a line, for people and scripts alike.
-// Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME] [--window]
+// Usage: dotnet run -c Release --project bench/Tarvolt.Bench [--quick] [--only NAME] [--window [--program PATH]]
 if (args.Length > 0 && args[0] == StartupCase.ChildFlag)
 {
     return StartupCase.RunChild(Console.Out);
+}
+
+if (args.Length == 5 && args[0] == BareWindowLoop.ChildFlag)
+{
+    return BareWindowLoop.RunChild(args, Console.Out);
 }
 
 BenchOptions options = BenchOptions.Parse(args);

@@ -35,7 +35,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void The_report_has_the_six_lines_the_bench_reads()
+    public void The_report_has_the_lines_the_bench_reads()
     {
         var stats = new FrameStats();
         stats.Record(8.0);
@@ -47,12 +47,14 @@ public class FrameStatsTests
         stats.WriteReport(output, 540, 960);
 
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(6, lines.Length);
+        Assert.Equal(8, lines.Length);
         Assert.Matches(@"^frame_ms_median 8\.\d\d$", lines[0]);
         Assert.Matches(@"^frame_ms_p95 8\.\d\d$", lines[1]);
         Assert.Matches(@"^first_frame_ms \d+\.\d\d$", lines[2]);
-        Assert.Matches(@"^peak_rss_mb \d+\.\d\d$", lines[3]);
-        Assert.Equal("window=540x960", lines[4]);
-        Assert.Equal("sprites_per_frame 32", lines[5]);
+        Assert.Matches(@"^cpu_to_first_frame_ms [1-9]\d*\.\d\d$", lines[3]);
+        Assert.Equal("window_cpu_cores 0.00", lines[4]);
+        Assert.Matches(@"^peak_rss_mb \d+\.\d\d$", lines[5]);
+        Assert.Equal("window=540x960", lines[6]);
+        Assert.Equal("sprites_per_frame 32", lines[7]);
     }
 }

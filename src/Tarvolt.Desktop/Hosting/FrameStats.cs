@@ -14,11 +14,20 @@ public sealed class FrameStats
     private long _count;
     private long _pictures;
     private long _drawnFrames;
+    private long _firstFrameTicks;
+    private long _steadyTicks;
+    private double _steadyCpuMs;
+
+    /// <summary>Seconds after the first frame from which the processor's load counts as steady play.</summary>
+    public double SteadyAfterSeconds { get; init; } = 8d;
 
     public long Count => _count;
 
     /// <summary>Milliseconds from process start to the end of the first frame; null before it.</summary>
     public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Processor time (all threads) the process had used by the end of the first frame; null before it.</summary>
+    public double? FirstFrameCpuMs { get; private set; }
 
     public void Record(double frameMs)
     {
@@ -30,6 +39,23 @@ public sealed class FrameStats
         int i = (int)(frameMs / BucketMs);
         _buckets[Math.Min(i, _buckets.Length - 1)]++;
         _count++;
+        if (_steadyTicks == 0 && _firstFrameTicks != 0 && Stopwatch.GetElapsedTime(_firstFrameTicks).TotalSeconds >= SteadyAfterSeconds)
+        {
+            _steadyTicks = Stopwatch.GetTimestamp();
+            _steadyCpuMs = ProcessorMs();
+        }
+    }
+
+    /// <summary>Processor cores the process kept busy on average since steady play began; 0 before it.</summary>
+    public double SteadyCores()
+    {
+        if (_steadyTicks == 0)
+        {
+            return 0d;
+        }
+
+        double wallMs = Stopwatch.GetElapsedTime(_steadyTicks).TotalMilliseconds;
+        return wallMs <= 0d ? 0d : (ProcessorMs() - _steadyCpuMs) / wallMs;
     }
 
     /// <summary>Pictures (sprites, screen images, overlays) one frame drew.</summary>
@@ -48,6 +74,8 @@ public sealed class FrameStats
         {
             using var self = Process.GetCurrentProcess();
             FirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            FirstFrameCpuMs = self.TotalProcessorTime.TotalMilliseconds;
+            _firstFrameTicks = Stopwatch.GetTimestamp();
         }
     }
 
@@ -82,9 +110,17 @@ public sealed class FrameStats
         output.WriteLine("frame_ms_median " + Format(Quantile(0.5)));
         output.WriteLine("frame_ms_p95 " + Format(Quantile(0.95)));
         output.WriteLine("first_frame_ms " + Format(FirstFrameMs ?? 0d));
+        output.WriteLine("cpu_to_first_frame_ms " + Format(FirstFrameCpuMs ?? 0d));
+        output.WriteLine("window_cpu_cores " + Format(SteadyCores()));
         output.WriteLine("peak_rss_mb " + Format(peakMb));
         output.WriteLine("window=" + windowWidth.ToString(CultureInfo.InvariantCulture) + "x" + windowHeight.ToString(CultureInfo.InvariantCulture));
         output.WriteLine("sprites_per_frame " + Math.Round(PicturesPerFrame).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static double ProcessorMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static string Format(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
