@@ -4,6 +4,7 @@ using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 
 namespace Tarvolt.Bench;
 
@@ -38,8 +39,9 @@ internal sealed class EngineFrameCase : IBenchCase
 
     private static GameEngine Build(int n)
     {
-        var services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench"), 1, new MemoryLog());
-        var engine = new GameEngine(services, Step);
+        var clock = new Clock(Step);
+        var services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench"), clock, 1, new MemoryLog());
+        var engine = new GameEngine(services, clock);
         engine.RegisterScene(0, e =>
         {
             // Copies of a few templates, as the road's traffic is: box or circle, solid or trigger.

@@ -3,7 +3,9 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.Autoplay;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
@@ -24,19 +26,24 @@ internal sealed class RaceStage
     public const float Step = 1f / 60f;
     private const int RoadRepeats = 5;
 
+    // The pictures and sounds, made once for every stage of a bench run as a program makes them once.
+    private static readonly Lazy<GameAssets> s_assets = new(GameAssets.Make);
+
     private readonly SteeringPlanner _planner = new();
     private readonly Vector2[] _touch = new Vector2[1];
     private readonly bool _steer;
 
-    private RaceStage(GameEngine engine, bool steer)
+    private RaceStage(GameContext context, bool steer)
     {
-        Engine = engine;
+        Context = context;
         _steer = steer;
     }
 
-    public GameEngine Engine { get; }
+    public GameContext Context { get; }
 
-    public RaceScene Race => RaceScene.Current ?? throw new InvalidOperationException("no race scene");
+    public GameEngine Engine => Context.Engine;
+
+    public RaceScene Race => Context.Race ?? throw new InvalidOperationException("no race scene");
 
     /// <summary>The run is in play and the car at top speed.</summary>
     public bool AtTopSpeed =>
@@ -50,14 +57,16 @@ internal sealed class RaceStage
     {
         // The headless platform, its sound recorder keeping no calls: its list would grow through the
         // measured frames (the window's sound device keeps nothing either).
-        PlatformServices services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench-race"), seed, new MemoryLog());
+        var clock = new Clock(Step);
+        PlatformServices services = HeadlessPlatform.Create(Path.Combine(Path.GetTempPath(), "tarvolt-bench-race"), clock, seed, new MemoryLog());
         ((RecordingAudioBackend)services.Audio).Capacity = 0;
-        var engine = new GameEngine(services, Step);
+        var engine = new GameEngine(services, clock);
+        var context = new GameContext(engine, new GameOptions { AdsMode = "off" }, s_assets.Value);
 
         // Only while the scene is built: afterwards the events log has no reader and writes nothing.
         void LongRoad(string line)
         {
-            if (line.Contains("\"event\":\"scene\",\"index\":1", StringComparison.Ordinal) && RaceScene.Current is { } race)
+            if (line.Contains("\"event\":\"scene\",\"index\":1", StringComparison.Ordinal) && context.Race is { } race)
             {
                 Lengthen(race.Background.courses[0]);
                 if (!traffic)
@@ -68,9 +77,9 @@ internal sealed class RaceStage
         }
 
         engine.Events.AddListener(LongRoad);
-        TarvoltGame.Install(engine, new GameOptions { AdsMode = "off" }, TarvoltGame.RaceScene);
+        TarvoltGame.Install(context, TarvoltGame.RaceScene);
         SaveManager.firstPlay = false;
-        var stage = new RaceStage(engine, traffic);
+        var stage = new RaceStage(context, traffic);
         stage.Frame();
         engine.Events.RemoveListener(LongRoad);
 

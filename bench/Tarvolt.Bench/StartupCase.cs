@@ -51,7 +51,7 @@ internal sealed class StartupCase : IBenchCase
         using Process self = Process.GetCurrentProcess();
         DateTime started = self.StartTime.ToUniversalTime();
         TimeSpan before = self.TotalProcessorTime;
-        GameAssets.Prepare();
+        _ = GameAssets.Make();
         self.Refresh();
         TimeSpan after = self.TotalProcessorTime;
         double wall = (DateTime.UtcNow - started).TotalMilliseconds;

@@ -1,16 +1,14 @@
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Desktop.Hosting;
-using Tarvolt.Engine.Core;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
-using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop;
 
 /// <summary>The program: reads the command line and runs the game in a window or headless.</summary>
 public static class DesktopApp
 {
-    public static int Run(IReadOnlyList<string> args, DesktopHooks hooks, TextWriter stdout, TextWriter stderr, Action<GameEngine, GameOptions>? install = null)
+    public static int Run(IReadOnlyList<string> args, DesktopHooks hooks, TextWriter stdout, TextWriter stderr, Action<GameContext>? install = null)
     {
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -29,12 +27,12 @@ public static class DesktopApp
             return ExitCodes.Ok;
         }
 
-        install ??= static (engine, gameOptions) => TarvoltGame.Install(engine, gameOptions);
+        install ??= static context => TarvoltGame.Install(context);
         try
         {
             if (options.Headless)
             {
-                return HeadlessRun.Run(options, install, hooks, stdout, stderr);
+                return HeadlessRun.Run(options, install, hooks, GameAssets.Start(), stdout, stderr);
             }
 
             // Before any window call: without a display the window library would only fail deep inside.
@@ -50,9 +48,9 @@ public static class DesktopApp
             // painting already under way, the display check of several programs starting together on one display
             // was seen to fail now and then. The painter's own two threads paint them: more would bring the first
             // frame only a little sooner and cost the player's processor a good deal more.
-            _ = Task.Run(GameAssets.Prepare);
+            GameAssets assets = GameAssets.Start();
 
-            return new DesktopHost(options, hooks).Run(install, stdout, stderr);
+            return new DesktopHost(options, hooks).Run(install, assets, stdout, stderr);
         }
         catch (IOException ex)
         {

@@ -69,7 +69,7 @@ public class WindowTests
             }
         };
 
-        int code = host.Run(InstallKnownScene, TextWriter.Null, TextWriter.Null);
+        int code = host.Run(InstallKnownScene, TestAssets.Shared, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(ExitCodes.Ok, code);
         Assert.True(frames >= 20, "ran " + frames + " frames");
@@ -116,10 +116,10 @@ public class WindowTests
 
     private static Vector2 WorldToGame(float x, float y) => new(360f + (x * 128f), 640f - (y * 128f));
 
-    private static void InstallKnownScene(GameEngine engine, GameOptions options)
+    private static void InstallKnownScene(GameContext context)
     {
-        engine.RegisterScene(0, BuildKnownScene);
-        engine.LoadScene(0);
+        context.Engine.RegisterScene(0, BuildKnownScene);
+        context.Engine.LoadScene(0);
     }
 
     // Camera on the origin, 5 units up and down (128 pixels a unit); a white picture tinted per use.

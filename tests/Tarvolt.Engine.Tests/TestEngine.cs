@@ -1,6 +1,7 @@
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 
 namespace Tarvolt.Engine.Tests;
 
@@ -13,7 +14,8 @@ internal sealed class TestEngine
     public TestEngine(Action<GameEngine>? build = null, float step = 1f / 60f, long seed = 7)
     {
         Log = new MemoryLog();
-        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), seed, Log), step);
+        var clock = new Clock(step);
+        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), clock, seed, Log), clock);
         Engine.Events.AddListener(Events.Add);
         Engine.RegisterScene(0, build ?? (_ => { }));
         Engine.RegisterScene(1, _ => { });

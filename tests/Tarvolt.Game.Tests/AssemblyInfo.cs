@@ -1,2 +1,5 @@
-// The shared run state is a set of static fields, so tests that save and load must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The shared run state (SaveManager's fields) and the published controllers (the Instance fields) are
+// process-wide by the game's design. Every test that starts a game, builds a controller or touches the run
+// state stays in the assembly's one default collection, where tests run one after another; a test class that
+// touches none of it names a collection of its own (its class name) and runs beside them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -26,23 +26,26 @@ public static class PictureTable
     };
 
     /// <summary>Paints everything (the art book as at start-up) and returns the table's lines in a fixed order.</summary>
-    public static IReadOnlyList<string> PaintAll()
+    public static IReadOnlyList<string> PaintAll() => PaintAll(GameAssets.Make());
+
+    /// <summary>The table's lines for the art book in <paramref name="assets"/> and the pictures its screens paint.</summary>
+    public static IReadOnlyList<string> PaintAll(GameAssets assets)
     {
-        GameAssets.Prepare();
+        ArgumentNullException.ThrowIfNull(assets);
         var lines = new List<string>();
-        foreach (Picture picture in GameAssets.Art.All)
+        foreach (Picture picture in assets.Art.All)
         {
             lines.Add(Line(picture));
         }
 
         foreach ((float w, float h) in s_badges)
         {
-            lines.Add(Line(HudPictures.Badge(w, h)));
+            lines.Add(Line(assets.Hud.Badge(w, h)));
         }
 
         foreach ((float w, float h) in s_cards)
         {
-            lines.Add(Line(HudPictures.PanelCard(w, h)));
+            lines.Add(Line(assets.Hud.PanelCard(w, h)));
         }
 
         return lines;

@@ -3,24 +3,25 @@ using Tarvolt.Game.GameRules;
 using Tarvolt.SaveSoak;
 
 // Saves the progress into data.dat in the folder given on the command line, over and over, until the
-// process is killed. Used to check that a save cut off at any moment never leaves a broken file.
+// process is killed, and prints the number of each save once it is written. Used to check that a save cut
+// off at any moment never leaves a broken file.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Tarvolt.SaveSoak <data folder>");
     return 2;
 }
 
-SaveManager.FileSystem = new DiskFileSystem(args[0]);
+var files = new DiskFileSystem(args[0]);
 
-// One save before saying ready: the first one also compiles the save code, and on a busy machine that can
-// take longer than the test waits before it kills, so kills would land before the loop instead of in it.
+// One save before saying ready: the first one also compiles the save code.
 SoakState.Apply(1);
-SaveManager.SaveFile();
+SaveManager.SaveFile(files);
 Console.WriteLine("ready");
 Console.Out.Flush();
 
 for (int counter = 2; ; counter = counter == int.MaxValue ? 0 : counter + 1)
 {
     SoakState.Apply(counter);
-    SaveManager.SaveFile();
+    SaveManager.SaveFile(files);
+    Console.WriteLine(counter);
 }

@@ -24,21 +24,22 @@ public static class SoakState
         SaveManager.gift = odd ? LongGift : "";
     }
 
-    /// <summary>True when the shared run state holds exactly the progress of one save of the soak.</summary>
-    public static bool IsWholeSave(out string description)
+    /// <summary>True when a save file read back holds exactly the progress of one save of the soak.</summary>
+    public static bool IsWholeSave(PlayerData data, out string description)
     {
-        int counter = SaveManager.highScore;
+        ArgumentNullException.ThrowIfNull(data);
+        int counter = data.highScore;
         bool odd = (counter & 1) == 1;
         description =
-            $"highScore {counter}, playCounts {SaveManager.playCounts}, level {SaveManager.level}, " +
-            $"controlType {SaveManager.controlType}, audio {SaveManager.audioEnabled}, " +
-            $"versionCode {SaveManager.versionCode}, gift of {SaveManager.gift.Length} chars";
+            $"highScore {counter}, playCounts {data.playCounts}, level {data.level}, " +
+            $"controlType {data.controlType}, audio {data.audioEnabled}, " +
+            $"versionCode {data.versionCode}, gift of {data.gift.Length} chars";
         return counter >= 0
-            && SaveManager.playCounts == counter
-            && SaveManager.level == (odd ? 1 : 0)
-            && SaveManager.controlType == (odd ? ControlType.TILT : ControlType.TOUCH)
-            && SaveManager.audioEnabled == (odd ? 0 : 1)
-            && SaveManager.versionCode == (odd ? 200 : 100)
-            && SaveManager.gift == (odd ? LongGift : "");
+            && data.playCounts == counter
+            && data.level == (odd ? 1 : 0)
+            && data.controlType == (odd ? 1 : 0)
+            && data.audioEnabled == (odd ? 0 : 1)
+            && data.versionCode == (odd ? 200 : 100)
+            && data.gift == (odd ? LongGift : "");
     }
 }

@@ -10,6 +10,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
@@ -68,9 +69,10 @@ public sealed class DesktopHost
     public Vector2 MouseInGame => _input.MouseInGame;
 
     /// <summary>Opens the window, installs the game, runs until closed; returns the exit code.</summary>
-    public int Run(Action<GameEngine, GameOptions> install, TextWriter stdout, TextWriter stderr)
+    public int Run(Action<GameContext> install, GameAssets assets, TextWriter stdout, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(install);
+        ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
 
@@ -79,7 +81,7 @@ public sealed class DesktopHost
         string dataFolder = _options.DataDir ?? (temporary ? RunSetup.TemporaryDataFolder("tarvolt-pose-") : DiskFileSystem.DefaultDataFolder());
         try
         {
-            return Run(install, dataFolder, stdout, stderr);
+            return Run(install, assets, dataFolder, stdout, stderr);
         }
         finally
         {
@@ -90,7 +92,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Run(Action<GameEngine, GameOptions> install, string dataFolder, TextWriter stdout, TextWriter stderr)
+    private int Run(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriter stdout, TextWriter stderr)
     {
         using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
@@ -114,7 +116,7 @@ public sealed class DesktopHost
             Raylib.InitAudioDevice();
             try
             {
-                RunGame(install, dataFolder, log, textures, stdout);
+                RunGame(install, assets, dataFolder, log, textures, stdout);
             }
             finally
             {
@@ -132,11 +134,11 @@ public sealed class DesktopHost
         return ExitCodes.Ok;
     }
 
-    private void RunGame(Action<GameEngine, GameOptions> install, string dataFolder, ILog log, TextureCache textures, TextWriter stdout)
+    private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, ILog log, TextureCache textures, TextWriter stdout)
     {
         using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
-        GameEngine? engine = null;
-        IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => engine?.Clock.RealTime ?? 0d) { Capacity = 64 };
+        var clock = new Clock();
+        IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => clock.RealTime) { Capacity = 64 };
         if (device == null)
         {
             log.Warn("no audio device: running silent");
@@ -157,14 +159,14 @@ public sealed class DesktopHost
             Assets = textures,
         };
         _overlay = _hooks.Services?.Invoke(services, _options, headless: false);
-        engine = new GameEngine(services);
+        var engine = new GameEngine(services, clock);
         using EventLog events = engine.Events;
         Engine = engine;
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
-        GameAssets.Prepare();
-        install(engine, _options.Game);
+        assets.Ready.GetAwaiter().GetResult();
+        install(new GameContext(engine, _options.Game, assets));
         Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
         if (_options.Autoplay && autoplay == null)
         {

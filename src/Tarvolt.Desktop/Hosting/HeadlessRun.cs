@@ -3,9 +3,9 @@ using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
-using Tarvolt.Game.Scenes;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -16,11 +16,12 @@ namespace Tarvolt.Desktop.Hosting;
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, Action<GameEngine, GameOptions> install, DesktopHooks hooks, TextWriter stdout, TextWriter stderr)
+    public static int Run(DesktopOptions options, Action<GameContext> install, DesktopHooks hooks, GameAssets assets, TextWriter stdout, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(install);
         ArgumentNullException.ThrowIfNull(hooks);
+        ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(stdout);
         bool temporary = options.DataDir == null;
         string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
@@ -30,12 +31,13 @@ public static class HeadlessRun
             long seed = RunSetup.SeedFor(options);
             log.Info("headless run, seed " + seed + ", data folder " + dataFolder);
             using var http = new HttpClientService();
-            PlatformServices services = HeadlessPlatform.Create(dataFolder, seed, log, http);
+            var clock = new Clock(options.Step);
+            PlatformServices services = HeadlessPlatform.Create(dataFolder, clock, seed, log, http);
             hooks.Services?.Invoke(services, options, headless: true);
-            var engine = new GameEngine(services, options.Step);
+            var engine = new GameEngine(services, clock);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
-            GameAssets.Prepare();
-            install(engine, options.Game);
+            assets.Ready.GetAwaiter().GetResult();
+            install(new GameContext(engine, options.Game, assets));
             var host = new HeadlessHost(engine, options.Step)
             {
                 BeforeFrame = options.Autoplay ? hooks.Autoplay?.Invoke(engine, options) : RunSetup.PoseStep(options),

@@ -64,9 +64,16 @@ public sealed class GameEngine
     private int _roomShapes;
 
     public GameEngine(PlatformServices services, float firstStep = 1f / 60f)
+        : this(services, new Time.Clock(firstStep))
     {
+    }
+
+    /// <summary>An engine on a clock made before it, so that services made before the engine can follow it.</summary>
+    public GameEngine(PlatformServices services, Time.Clock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
         Services = services;
-        Clock = new Time.Clock(firstStep);
+        Clock = clock;
         Events = new EventLog(Clock);
         Routines = new RoutineScheduler(this);
         Contacts = new ContactSystem(this);

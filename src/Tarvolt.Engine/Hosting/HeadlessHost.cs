@@ -22,7 +22,6 @@ public sealed class HeadlessHost
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(step, 0f);
         Engine = engine;
         Step = step;
-        engine.Services.Get<HeadlessPlatform.ClockBox>()?.Let(box => box.Now = () => engine.Clock.RealTime);
     }
 
     public GameEngine Engine { get; }

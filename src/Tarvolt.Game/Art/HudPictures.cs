@@ -5,9 +5,10 @@ namespace Tarvolt.Game.Art;
 /// <summary>
 /// The few pictures the screens compose from the art book's skin at sizes of their own: panel cards cut from
 /// the painted panel to a card's height, badges in the skin's navy and cyan at any size, the shade behind the
-/// race's top row and the footer strip. Each is painted once per size and shared.
+/// race's top row and the footer strip. Each is painted once per size and shared by the scenes of a run; the
+/// caches are locked, as the ad overlay may ask for a badge while a scene is built.
 /// </summary>
-public static class HudPictures
+public sealed class HudPictures
 {
     /// <summary>Rows of the painted panel always kept: its title band at the top, its corners at the bottom.</summary>
     private const int PanelTitleRows = 150;
@@ -16,37 +17,40 @@ public static class HudPictures
     /// <summary>Rows over which the kept top of the panel blends into its kept bottom, so that the cut does not show.</summary>
     private const int PanelBlendRows = 48;
 
-    private static readonly Dictionary<(int W, int H), Picture> s_cards = new();
-    private static readonly Dictionary<(int W, int H), Picture> s_badges = new();
-    private static readonly Lazy<Picture> s_topShade = new(PaintTopShade);
-    private static readonly Lazy<Picture> s_footer = new(PaintFooter);
+    private readonly GameAssets _assets;
+    private readonly Dictionary<(int W, int H), Picture> _cards = new();
+    private readonly Dictionary<(int W, int H), Picture> _badges = new();
+    private readonly Lazy<Picture> _topShade = new(PaintTopShade);
+    private readonly Lazy<Picture> _footer = new(PaintFooter);
+
+    internal HudPictures(GameAssets assets) => _assets = assets;
 
     /// <summary>A vertical shade, dark at its top and clear at its bottom: it keeps the top row readable on every course.</summary>
-    public static Picture TopShade => s_topShade.Value;
+    public Picture TopShade => _topShade.Value;
 
     /// <summary>The strip along the bottom of the race screen: navy with a cyan edge on top.</summary>
-    public static Picture Footer => s_footer.Value;
+    public Picture Footer => _footer.Value;
 
     /// <summary>
     /// The painted panel for a card of <paramref name="width"/> × <paramref name="height"/> layout units at the
     /// panel's own scale: a shorter card keeps the panel's title band and corners and drops rows from its
     /// middle; a taller one stretches the panel.
     /// </summary>
-    public static Picture PanelCard(float width, float height)
+    public Picture PanelCard(float width, float height)
     {
-        Picture panel = GameAssets.Art.Panel;
+        Picture panel = _assets.Art.Panel;
         int rows = (int)MathF.Round(height * panel.Width / width);
         if (rows >= panel.Height || rows < PanelTitleRows + PanelBottomRows)
         {
             return panel;
         }
 
-        lock (s_cards)
+        lock (_cards)
         {
-            if (!s_cards.TryGetValue((panel.Width, rows), out Picture? card))
+            if (!_cards.TryGetValue((panel.Width, rows), out Picture? card))
             {
                 card = Cut(panel, rows);
-                s_cards[(panel.Width, rows)] = card;
+                _cards[(panel.Width, rows)] = card;
             }
 
             return card;
@@ -54,15 +58,15 @@ public static class HudPictures
     }
 
     /// <summary>A rounded navy badge with the skin's cyan edge, painted at exactly this size in layout units.</summary>
-    public static Picture Badge(float width, float height)
+    public Picture Badge(float width, float height)
     {
         var key = ((int)MathF.Round(width), (int)MathF.Round(height));
-        lock (s_badges)
+        lock (_badges)
         {
-            if (!s_badges.TryGetValue(key, out Picture? badge))
+            if (!_badges.TryGetValue(key, out Picture? badge))
             {
                 badge = PaintBadge(key.Item1, key.Item2);
-                s_badges[key] = badge;
+                _badges[key] = badge;
             }
 
             return badge;

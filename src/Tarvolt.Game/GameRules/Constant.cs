@@ -8,8 +8,11 @@ namespace Tarvolt.Game.GameRules;
 /// </summary>
 public static class Constant
 {
-    /// <summary>The store page of the game, opened by the rate buttons and sent in the share message.</summary>
-    public static string game = StoreLink(DefaultStoreHost);
+    /// <summary>
+    /// The store page of the game at the default store host. The rate buttons and the share message use the
+    /// running game's link (<see cref="GameContext.StoreLink"/>), which points at the configured host.
+    /// </summary>
+    public static readonly string game = StoreLink(DefaultStoreHost);
 
     /// <summary>Sideways steering rate of touch steering at top speed.</summary>
     public const float CAR_MAX_LEFT_RIGHT_SPEED_TOUCH = 2.8f;
@@ -83,28 +86,24 @@ public static class Constant
     /// <summary>The application identifier the store page is found by.</summary>
     public const string ApplicationId = "com.morvexa.tarvolt";
 
-    /// <summary>The host of the store link <see cref="game"/> (a configuration value).</summary>
-    public static string StoreHost { get; private set; } = DefaultStoreHost;
-
     /// <summary>
-    /// Points the store link at another store host: a plain host name (letters, digits, dots and hyphens),
-    /// optionally with a port. Anything else (a scheme, a path, a query) is refused, so a bad setting can
-    /// never turn the rate button into a link somewhere else.
+    /// The store link at another store host: a plain host name (letters, digits, dots and hyphens), optionally
+    /// with a port. Anything else (a scheme, a path, a query) is refused, so a bad setting can never turn the
+    /// rate button into a link somewhere else.
     /// </summary>
-    public static void SetStoreHost(string host)
+    public static string StoreLinkFor(string host)
     {
         if (!IsPlainHost(host))
         {
             throw new ArgumentException("the store host must be a plain host name, optionally with a port", nameof(host));
         }
 
-        StoreHost = host;
-        game = StoreLink(host);
+        return StoreLink(host);
     }
 
     private static string StoreLink(string host) => "https://" + host + "/store/apps/details?id=" + ApplicationId;
 
-    /// <summary>True for a host the store link may point at (see <see cref="SetStoreHost"/>).</summary>
+    /// <summary>True for a host the store link may point at (see <see cref="StoreLinkFor"/>).</summary>
     public static bool IsPlainHost(string? host)
     {
         if (string.IsNullOrEmpty(host) || host.Length > 260)

@@ -49,20 +49,14 @@ public static class SaveManager
 
     private static readonly string fileName = "data.dat";
 
-    /// <summary>Where the save file lives. Set by the host before the main menu opens.</summary>
-    public static IFileSystem? FileSystem;
-
-    /// <summary>The events log for "save" and "load" lines, when somebody reads it.</summary>
-    public static EventLog? Events;
-
     /// <summary>
     /// Writes the saved progress to "data.dat". The new file replaces the old one in a single step, so a
     /// save that fails half-way (full disk, the game killed) leaves the previous save whole. A failure is
-    /// passed on to the caller.
+    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given.
     /// </summary>
-    public static void SaveFile()
+    public static void SaveFile(IFileSystem fileSystem, EventLog? events = null)
     {
-        IFileSystem fileSystem = RequireFileSystem();
+        ArgumentNullException.ThrowIfNull(fileSystem);
         string path = SavePath(fileSystem);
         var data = new PlayerData
         {
@@ -79,11 +73,11 @@ public static class SaveManager
         {
             byte[] file = PlayerDataWriter.Write(data);
             fileSystem.WriteAllBytesAtomically(path, file);
-            Events?.Begin("save").Bool("ok", true).Int("bytes", file.Length).End();
+            events?.Begin("save").Bool("ok", true).Int("bytes", file.Length).End();
         }
         catch (Exception e)
         {
-            Events?.Begin("save").Bool("ok", false).Str("error", e.Message).End();
+            events?.Begin("save").Bool("ok", false).Str("error", e.Message).End();
             throw;
         }
     }
@@ -91,22 +85,23 @@ public static class SaveManager
     /// <summary>
     /// Reads "data.dat" into the saved progress, writing it first from the current state when there is
     /// none (the first launch). An unreadable or damaged file is passed on to the caller as an exception
-    /// before any field has changed; the next save then replaces it.
+    /// before any field has changed; the next save then replaces it. <paramref name="events"/> gets a "load"
+    /// line (and a "save" line for the first launch's save), when given.
     /// </summary>
-    public static void LoadFile()
+    public static void LoadFile(IFileSystem fileSystem, EventLog? events = null)
     {
-        IFileSystem fileSystem = RequireFileSystem();
+        ArgumentNullException.ThrowIfNull(fileSystem);
         string path = SavePath(fileSystem);
         try
         {
             if (!fileSystem.Exists(path))
             {
-                SaveFile();
+                SaveFile(fileSystem, events);
             }
 
             if (!fileSystem.Exists(path))
             {
-                Events?.Begin("load").Bool("ok", false).Str("error", "no save file after the first save").End();
+                events?.Begin("load").Bool("ok", false).Str("error", "no save file after the first save").End();
                 return;
             }
 
@@ -121,11 +116,11 @@ public static class SaveManager
             versionCode = data.versionCode;
             gift = data.gift;
 
-            Events?.Begin("load").Bool("ok", true).Int("bytes", file.Length).End();
+            events?.Begin("load").Bool("ok", true).Int("bytes", file.Length).End();
         }
         catch (Exception e)
         {
-            Events?.Begin("load").Bool("ok", false).Str("error", e.Message).End();
+            events?.Begin("load").Bool("ok", false).Str("error", e.Message).End();
             throw;
         }
     }
@@ -146,9 +141,6 @@ public static class SaveManager
         enemySpeed = 0;
         relivePlayer = false;
     }
-
-    private static IFileSystem RequireFileSystem() =>
-        FileSystem ?? throw new InvalidOperationException("SaveManager.FileSystem is not set");
 
     private static string SavePath(IFileSystem fileSystem) => fileSystem.PersistentDataPath + "/" + fileName;
 

@@ -15,10 +15,11 @@ namespace Tarvolt.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static void Build(GameEngine engine)
+    public static void Build(GameContext context)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        ServiceObjects.Build(engine);
+        ArgumentNullException.ThrowIfNull(context);
+        GameEngine engine = context.Engine;
+        ServiceObjects.Build(context);
 
         SceneObject camera = engine.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
@@ -31,14 +32,15 @@ public static class MenuSceneBuilder
         scaler.MatchWidthOrHeight = 1f;
         canvas.AddComponent<NarrowScreenFit>();
         MainMenu menu = canvas.AddComponent<MainMenu>();
+        menu.context = context;
 
         AudioSource click = engine.CreateObject("ButtonSource", canvas.Transform).AddComponent<AudioSource>();
         menu.ButtonSource = click;
-        menu.buttonClip = GameAssets.Sounds.Button;
+        menu.buttonClip = context.Assets.Sounds.Button;
 
         // The painted sunset road holds the whole menu; on a screen of another shape it keeps its own
         // aspect in the middle, over the camera's sky colour.
-        ArtBook art = GameAssets.Art;
+        ArtBook art = context.Assets.Art;
         UiImage background = UiKit.Picture(engine, canvas.Transform, "Background", art.MenuBackground, preserveAspect: true);
         background.SceneObject.GetComponent<UiRect>()!.Stretch();
         Transform root = background.Transform;
@@ -72,7 +74,7 @@ public static class MenuSceneBuilder
 
         menu.feedbackPanel = BuildFeedbackPanel(engine, root, menu);
         menu.quitPanel = BuildQuitPanel(engine, root, menu);
-        menu.loadingScreen = BuildLoadingScreen(engine, root);
+        menu.loadingScreen = BuildLoadingScreen(engine, root, art);
     }
 
     private static SceneObject BuildFeedbackPanel(GameEngine engine, Transform root, MainMenu menu)
@@ -95,10 +97,10 @@ public static class MenuSceneBuilder
     }
 
     // The painted loading screen (it carries its own "LOADING..." line) over everything.
-    private static SceneObject BuildLoadingScreen(GameEngine engine, Transform root)
+    private static SceneObject BuildLoadingScreen(GameEngine engine, Transform root, ArtBook art)
     {
         UiImage screen = UiKit.Backdrop(engine, root, "LoadingScreen", Color.FromHex(0x140B2E));
-        UiKit.Picture(engine, screen.Transform, "Picture", GameAssets.Art.LoadingScreen, preserveAspect: true).SceneObject.GetComponent<UiRect>()!.Stretch();
+        UiKit.Picture(engine, screen.Transform, "Picture", art.LoadingScreen, preserveAspect: true).SceneObject.GetComponent<UiRect>()!.Stretch();
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }

@@ -11,7 +11,7 @@ public static class RaceAudio
 {
     public static AudioManager Build(GameEngine engine)
     {
-        SoundBook sounds = GameAssets.Sounds;
+        SoundBook sounds = GameContext.Of(engine).Assets.Sounds;
         SceneObject obj = engine.CreateObject("AudioManager");
         AudioManager audio = obj.AddComponent<AudioManager>();
         audio.engineSource = AddSource(engine, obj, "Engine", sounds.Engine, loop: true, volume: 0.55f);

@@ -22,7 +22,6 @@ namespace Tarvolt.Game.Scenes;
 /// </remarks>
 public static class RaceHud
 {
-    private static ArtBook Art => GameAssets.Art;
 
     public static void Build(RaceScene scene)
     {
@@ -53,7 +52,7 @@ public static class RaceHud
 
     private static void BuildFooter(GameEngine engine, Transform root, GUIManager gui)
     {
-        UiImage footer = UiKit.Picture(engine, root, "Footer", HudPictures.Footer);
+        UiImage footer = UiKit.Picture(engine, root, "Footer", HudOf(engine).Footer);
         UiRect rect = footer.SceneObject.GetComponent<UiRect>()!;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
@@ -67,8 +66,8 @@ public static class RaceHud
     {
         UiRect group = UiKit.Rect(engine, root, "MoveArrows").Stretch();
         gui.moveArrowGroup = group.SceneObject;
-        gui.moveLeftArrow = HintArrow(engine, group.Transform, "Left", Art.Icon(IconKind.ArrowLeft), HudLayout.HintLeftAnchor);
-        gui.moveRightArrow = HintArrow(engine, group.Transform, "Right", Art.Icon(IconKind.ArrowRight), HudLayout.HintRightAnchor);
+        gui.moveLeftArrow = HintArrow(engine, group.Transform, "Left", ArtOf(engine).Icon(IconKind.ArrowLeft), HudLayout.HintLeftAnchor);
+        gui.moveRightArrow = HintArrow(engine, group.Transform, "Right", ArtOf(engine).Icon(IconKind.ArrowRight), HudLayout.HintRightAnchor);
         group.SceneObject.SetActive(false);
     }
 
@@ -84,7 +83,7 @@ public static class RaceHud
         float m = HudLayout.Margin;
 
         // The shade holds the whole row: the row's badges and texts read the same over every course.
-        UiImage shade = UiKit.Picture(engine, root, "TopShade", HudPictures.TopShade);
+        UiImage shade = UiKit.Picture(engine, root, "TopShade", HudOf(engine).TopShade);
         UiRect band = shade.SceneObject.GetComponent<UiRect>()!;
         band.AnchorMin = new Vector2(0f, 1f);
         band.AnchorMax = Vector2.One;
@@ -94,12 +93,12 @@ public static class RaceHud
         Transform row = shade.Transform;
 
         // Fuel: label and counter side by side, the gauge under them.
-        UiImage fuel = UiKit.Picture(engine, row, "FuelBadge", HudPictures.Badge(HudLayout.FuelBadge.X, HudLayout.FuelBadge.Y));
+        UiImage fuel = UiKit.Picture(engine, row, "FuelBadge", HudOf(engine).Badge(HudLayout.FuelBadge.X, HudLayout.FuelBadge.Y));
         UiKit.Corner(fuel, new Vector2(0f, 1f), new Vector2(m, -m), HudLayout.FuelBadge);
         UiKit.Corner(UiKit.Text(engine, fuel.Transform, "FuelLabel", "FUEL", UiLayout.LabelFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 1f), new Vector2(20f, -12f), HudLayout.FuelLabel);
         gui.fuelTime = UiKit.Corner(UiKit.Text(engine, fuel.Transform, "FuelTime", "100", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 1f), new Vector2(-20f, -6f), HudLayout.FuelValue);
-        UiImage frame = UiKit.At(UiKit.Picture(engine, fuel.Transform, "FuelGaugeFrame", Art.FuelGaugeFrame), new Vector2(0.5f, 0f), new Vector2(0f, 12f + (HudLayout.FuelGauge.Y * 0.5f)), HudLayout.FuelGauge);
-        UiImage gauge = UiKit.Picture(engine, frame.Transform, "FuelGauge", Art.FuelGaugeFill);
+        UiImage frame = UiKit.At(UiKit.Picture(engine, fuel.Transform, "FuelGaugeFrame", ArtOf(engine).FuelGaugeFrame), new Vector2(0.5f, 0f), new Vector2(0f, 12f + (HudLayout.FuelGauge.Y * 0.5f)), HudLayout.FuelGauge);
+        UiImage gauge = UiKit.Picture(engine, frame.Transform, "FuelGauge", ArtOf(engine).FuelGaugeFill);
         Vector2 inset = HudLayout.FuelSlotInset * HudLayout.FuelGauge;
         gauge.SceneObject.GetComponent<UiRect>()!.Stretch(inset.X, inset.Y, inset.X, inset.Y);
         gauge.FillMethod = FillMethod.Horizontal;
@@ -107,12 +106,12 @@ public static class RaceHud
         gui.fuelImg = gauge;
 
         // Speed: the dial is painted on the badge's left, the figures go on its right.
-        UiImage speed = UiKit.Picture(engine, row, "SpeedBadge", Art.SpeedBadge);
+        UiImage speed = UiKit.Picture(engine, row, "SpeedBadge", ArtOf(engine).SpeedBadge);
         UiKit.Corner(speed, new Vector2(0f, 1f), new Vector2(m, -HudLayout.SpeedBadgeTop), HudLayout.SpeedBadge);
         gui.speed = UiKit.Corner(UiKit.Text(engine, speed.Transform, "Speed", "000", HudLayout.FuelValueFont, Color.White, TextAlign.Right), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), HudLayout.SpeedValue);
 
         // Score: the star is painted on the badge's left, the figures go on its right.
-        UiImage score = UiKit.Picture(engine, row, "ScoreBadge", Art.ScoreBadge);
+        UiImage score = UiKit.Picture(engine, row, "ScoreBadge", ArtOf(engine).ScoreBadge);
         UiKit.Corner(score, new Vector2(1f, 1f), new Vector2(-m, -m), HudLayout.ScoreBadge);
         gui.score = UiKit.Corner(UiKit.Text(engine, score.Transform, "Score", "000000", HudLayout.ScoreFont, UiKit.Gold, TextAlign.Right), new Vector2(1f, 0.5f), new Vector2(-HudLayout.ScoreInset, 0f), HudLayout.ScoreValue);
 
@@ -123,25 +122,25 @@ public static class RaceHud
     private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
     {
         SceneObject screen = root.SceneObject;
-        UiImage bonus = Notice(engine, root, "PointsBonus", Art.BonusNotice, HudLayout.PointsBonus);
+        UiImage bonus = Notice(engine, root, "PointsBonus", ArtOf(engine).BonusNotice, HudLayout.PointsBonus);
         bonus.SceneObject.AddComponent<WorldPin>();
         gui.pointsBonus = bonus.SceneObject;
         UiKit.Motion(screen, bonus.SceneObject, HudLayout.PointsBonusShown);
 
-        UiImage checkPoint = Notice(engine, root, "CheckPointBox", Art.CheckpointNotice, HudLayout.CheckPoint);
+        UiImage checkPoint = Notice(engine, root, "CheckPointBox", ArtOf(engine).CheckpointNotice, HudLayout.CheckPoint);
         checkPoint.SceneObject.AddComponent<WorldPin>();
         gui.checkPointBox = checkPoint.SceneObject;
         var at = new Vector3(0f, HudLayout.CheckPointWorldY, 0f);
         gui.checkPointPositionArray = [at, at, at];
         UiKit.Motion(screen, checkPoint.SceneObject, HudLayout.CheckPointShown);
 
-        UiImage goal = Notice(engine, root, "GoalBox", Art.GoalNotice, HudLayout.Goal);
+        UiImage goal = Notice(engine, root, "GoalBox", ArtOf(engine).GoalNotice, HudLayout.Goal);
         UiKit.At(goal, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.Goal);
         gui.goalBox = goal.SceneObject;
         UiKit.Motion(screen, goal.SceneObject, HudLayout.GoalShown);
 
         // Out of fuel stays up until the revive offer or the game-over panel takes the screen.
-        UiImage empty = Notice(engine, root, "EmptyFuelBox", Art.OutOfFuelNotice, HudLayout.EmptyFuel);
+        UiImage empty = Notice(engine, root, "EmptyFuelBox", ArtOf(engine).OutOfFuelNotice, HudLayout.EmptyFuel);
         UiKit.At(empty, HudLayout.NoticeAnchor, Vector2.Zero, HudLayout.EmptyFuel);
         gui.emptyFuelBox = empty.SceneObject;
         return UiKit.Motion(screen, empty.SceneObject);
@@ -163,7 +162,7 @@ public static class RaceHud
         UiKit.At(splash, UiKit.Centre, Vector2.Zero, splash.SceneObject.GetComponent<UiRect>()!.SizeDelta);
         splash.RaycastTarget = true;
         splash.BlocksNavigation = true;
-        UiImage words = UiKit.At(UiKit.Picture(engine, splash.Transform, "Words", HudPictures.Badge(HudLayout.SplashWords.X, HudLayout.SplashWords.Y)), UiKit.Centre, Vector2.Zero, HudLayout.SplashWords);
+        UiImage words = UiKit.At(UiKit.Picture(engine, splash.Transform, "Words", HudOf(engine).Badge(HudLayout.SplashWords.X, HudLayout.SplashWords.Y)), UiKit.Centre, Vector2.Zero, HudLayout.SplashWords);
         gui.courseIndexText = UiKit.At(UiKit.Text(engine, words.Transform, "CourseIndex", string.Empty, HudLayout.SplashTitleFont), UiKit.Centre, new Vector2(0f, HudLayout.SplashTitleY), HudLayout.SplashTitle);
         gui.hiScoreText = UiKit.At(UiKit.Text(engine, words.Transform, "Level", string.Empty, HudLayout.SplashLevelFont, UiKit.Gold), UiKit.Centre, new Vector2(0f, HudLayout.SplashLevelY), HudLayout.SplashLevel);
         gui.splashSceneStart = splash.SceneObject;
@@ -180,7 +179,7 @@ public static class RaceHud
     // The splash picture, fitted to the screen's width at 575 : 1344 (it reaches past the top and bottom).
     private static UiImage SplashPicture(GameEngine engine, Transform parent, string name, Transform root)
     {
-        UiImage picture = UiKit.Picture(engine, parent, name, Art.SplashBackground);
+        UiImage picture = UiKit.Picture(engine, parent, name, ArtOf(engine).SplashBackground);
         picture.SceneObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(UiLayout.ReferenceWidth, UiLayout.ReferenceWidth * ArtSizes.SplashRatioHeight / ArtSizes.SplashRatioWidth);
         picture.SceneObject.AddComponent<BackgroundScaler>().gui = root.SceneObject.GetComponent<UiRect>();
         return picture;
@@ -205,7 +204,7 @@ public static class RaceHud
 
         // The more-games strip, on a badge of its own under the card: hidden, and without tiles, until the
         // feed has games to show.
-        UiImage group = UiKit.Picture(engine, card, "MoreGames", HudPictures.Badge(HudLayout.MoreGamesGroup.X, HudLayout.MoreGamesGroup.Y));
+        UiImage group = UiKit.Picture(engine, card, "MoreGames", HudOf(engine).Badge(HudLayout.MoreGamesGroup.X, HudLayout.MoreGamesGroup.Y));
         UiKit.AtTop(group, HudLayout.GameOverCard.Y + HudLayout.MoreGamesGap, HudLayout.MoreGamesGroup);
         UiKit.AtTop(UiKit.Text(engine, group.Transform, "Label", "MORE GAMES", UiLayout.LabelFont, UiKit.Label), 14f, new Vector2(HudLayout.MoreGamesStrip.X, 36f));
         UiRect content = UiKit.AtTop(UiKit.Rect(engine, group.Transform, "Content"), 54f, HudLayout.MoreGamesStrip);
@@ -237,7 +236,7 @@ public static class RaceHud
         UiKit.AtTop(UiKit.Text(engine, card, "Offer", "Watch a video for 31 fuel", UiLayout.BodyFont, UiKit.Label), 132f, HudLayout.CardLine);
         gui.rewardVideoCountDownText = UiKit.AtTop(UiKit.Text(engine, card, "CountDown", "5", HudLayout.ReviveCountFont, UiKit.Gold), 180f, HudLayout.ReviveCount);
         UiButton watch = UiKit.AtTop(UiKit.Button(engine, card, "Watch", "WATCH", ButtonKind.Wide, gui.WatchRewardVideo), 350f, UiLayout.PanelButton);
-        UiKit.At(UiKit.Picture(engine, watch.Transform, "Icon", Art.Icon(IconKind.Video), preserveAspect: true), new Vector2(0f, 0.5f), new Vector2(80f, UiLayout.RoundFaceLift), HudLayout.ReviveIcon);
+        UiKit.At(UiKit.Picture(engine, watch.Transform, "Icon", ArtOf(engine).Icon(IconKind.Video), preserveAspect: true), new Vector2(0f, 0.5f), new Vector2(80f, UiLayout.RoundFaceLift), HudLayout.ReviveIcon);
         UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "NO THANKS", ButtonKind.Small, gui.CancelRewardVideo, UiLayout.SmallButtonFont), 492f, UiLayout.SmallButton);
     }
 
@@ -253,8 +252,8 @@ public static class RaceHud
         (UiButton audio, UiImage icon) = UiKit.IconButton(engine, card, "Audio", IconKind.AudioOn, gui.ChangeAudio, "SOUND");
         UiKit.AtTop(audio, HudLayout.PauseRowTop, UiLayout.IconButton, step);
         gui.audioImage = icon;
-        gui.audioEnable = Art.Icon(IconKind.AudioOn);
-        gui.audioDisable = Art.Icon(IconKind.AudioOff);
+        gui.audioEnable = ArtOf(engine).Icon(IconKind.AudioOn);
+        gui.audioDisable = ArtOf(engine).Icon(IconKind.AudioOff);
     }
 
     private static void BuildSplashEnd(GameEngine engine, Transform root, GUIManager gui)
@@ -284,4 +283,7 @@ public static class RaceHud
         gui.splashSceneEnd = rect;
         curtain.SceneObject.SetActive(false);
     }
+
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
+    private static HudPictures HudOf(GameEngine engine) => GameContext.Of(engine).Assets.Hud;
 }

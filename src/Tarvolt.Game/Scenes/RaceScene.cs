@@ -1,6 +1,7 @@
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.Screens;
@@ -16,12 +17,18 @@ namespace Tarvolt.Game.Scenes;
 /// </summary>
 public sealed class RaceScene
 {
-    public RaceScene(GameEngine engine)
+    public RaceScene(GameContext context)
     {
-        Engine = engine;
+        ArgumentNullException.ThrowIfNull(context);
+        Context = context;
     }
 
-    public GameEngine Engine { get; }
+    public GameContext Context { get; }
+
+    public GameEngine Engine => Context.Engine;
+
+    /// <summary>The game's pictures and sounds.</summary>
+    public GameAssets Assets => Context.Assets;
 
     public Camera Camera { get; set; } = null!;
 
@@ -44,7 +51,4 @@ public sealed class RaceScene
 
     /// <summary>The countdown picture of the start sequence (a UI image, hidden until the countdown).</summary>
     public UiImage? Countdown { get; set; }
-
-    /// <summary>The last race scene built, for tests and the autoplay driver.</summary>
-    public static RaceScene? Current { get; internal set; }
 }

@@ -20,12 +20,14 @@ public static class RaceSceneBuilder
     /// <summary>Half the view height in world units: the view spans y = 0 to 10.</summary>
     public const float ViewHalfHeight = 5f;
 
-    public static void Build(GameEngine engine) => BuildScene(engine);
+    public static void Build(GameContext context) => BuildScene(context);
 
-    public static RaceScene BuildScene(GameEngine engine)
+    public static RaceScene BuildScene(GameContext context)
     {
-        var scene = new RaceScene(engine);
-        ServiceObjects.Build(engine);
+        ArgumentNullException.ThrowIfNull(context);
+        GameEngine engine = context.Engine;
+        var scene = new RaceScene(context);
+        ServiceObjects.Build(context);
 
         SceneObject cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, ViewHalfHeight, -10f);
@@ -47,12 +49,13 @@ public static class RaceSceneBuilder
         scene.Scaler = screen.AddComponent<UiScaler>();
         scene.ScreenRoot = screen;
         scene.Gui = screen.AddComponent<GUIManager>();
+        scene.Gui.context = context;
 
         RaceWorld.Build(scene);
         RaceTraffic.Build(scene);
         RaceHud.Build(scene);
         Wire(scene);
-        RaceScene.Current = scene;
+        context.Race = scene;
         return scene;
     }
 

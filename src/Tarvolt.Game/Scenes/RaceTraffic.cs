@@ -56,7 +56,7 @@ public static class RaceTraffic
     public static TrafficKit BuildKit(GameEngine e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        ArtBook art = GameAssets.Art;
+        ArtBook art = ArtOf(e);
         return new TrafficKit
         {
             Plain = Car(e, "Car", TrafficLook.Plain, null, _ => { }),
@@ -95,7 +95,7 @@ public static class RaceTraffic
         EnemyController vehicle = t.AddComponent<EnemyController>();
         vehicle.distance = 6f;
         setup(vehicle);
-        Picture picture = GameAssets.Art.Traffic(look);
+        Picture picture = ArtOf(e).Traffic(look);
         Sprite(t, body is Rgba paint ? CarPaintJob.Repaint(picture, paint) : picture, s_carDrawn, OrderTraffic);
         return t;
     }
@@ -112,7 +112,7 @@ public static class RaceTraffic
         // The horn sounds once the truck is this near the car.
         vehicle.distance = 7f;
         setup(vehicle);
-        Sprite(t, GameAssets.Art.Traffic(look), s_truckDrawn, OrderTraffic);
+        Sprite(t, ArtOf(e).Traffic(look), s_truckDrawn, OrderTraffic);
         return t;
     }
 
@@ -124,7 +124,7 @@ public static class RaceTraffic
         Collider shape = t.AddComponent<Collider>().SetCircle(0.22f);
         shape.IsStatic = true;
         t.AddComponent<Movement>();
-        Sprite(t, GameAssets.Art.Pothole, new Vector2(ArtSizes.PotholeDiameter, ArtSizes.PotholeDiameter), OrderStill);
+        Sprite(t, ArtOf(e).Pothole, new Vector2(ArtSizes.PotholeDiameter, ArtSizes.PotholeDiameter), OrderStill);
         return t;
     }
 
@@ -149,7 +149,7 @@ public static class RaceTraffic
         var size = new Vector2(ArtSizes.PetrolCanWidth, ArtSizes.PetrolCanHeight);
         t.AddComponent<Collider>().SetBox(size);
         t.AddComponent<PetrolController>();
-        Sprite(t, GameAssets.Art.PetrolCan, size, OrderPetrol);
+        Sprite(t, ArtOf(e).PetrolCan, size, OrderPetrol);
 
         // The star-burst spins under the can, over the road and its markings.
         RaceWorld.AddGlow(e, t, OrderStill);
@@ -160,7 +160,7 @@ public static class RaceTraffic
     {
         SceneObject t = e.CreateTemplate("Explosion");
         t.ReusesCopies = true;
-        Picture[] frames = GameAssets.Art.ExplosionFrames;
+        Picture[] frames = ArtOf(e).ExplosionFrames;
         Sprite(t, frames[0], new Vector2(ArtSizes.ExplosionSize, ArtSizes.ExplosionSize), OrderExplosion);
         t.AddComponent<ExplosionAnimation>().frames = frames;
 
@@ -175,4 +175,6 @@ public static class RaceTraffic
         sprite.Size = size;
         sprite.SortingOrder = order;
     }
+
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
 }

@@ -79,7 +79,7 @@ public static class RaceWorld
         piece.ReusesCopies = true;
         piece.AddComponent<MapElement>().height = RoadGeometry.PieceHeight;
         SpriteRenderer sprite = piece.AddComponent<SpriteRenderer>();
-        sprite.Picture = GameAssets.Art.Road(course, kind);
+        sprite.Picture = ArtOf(engine).Road(course, kind);
         sprite.Size = new Vector2(ArtSizes.RoadPieceWidth, ArtSizes.RoadPieceHeight);
         sprite.Offset = new Vector2(0f, RoadGeometry.PieceHeight * 0.5f);
         sprite.SortingOrder = 0;
@@ -107,7 +107,7 @@ public static class RaceWorld
         box.widthArray = new float[courses];
         Array.Fill(box.widthArray, FinishWidth);
         SpriteRenderer sprite = line.AddComponent<SpriteRenderer>();
-        sprite.Picture = GameAssets.Art.FinishLine;
+        sprite.Picture = ArtOf(engine).FinishLine;
         sprite.Size = new Vector2(ArtSizes.FinishLineWidth, ArtSizes.FinishLineHeight);
         sprite.SortingOrder = 1;
         return line;
@@ -119,7 +119,7 @@ public static class RaceWorld
         flyer.ReusesCopies = true;
         flyer.Transform.Position = new Vector3(FlyerX, 0f, 0f);
         flyer.AddComponent<SuperMan>();
-        ArtBook art = GameAssets.Art;
+        ArtBook art = ArtOf(engine);
         SpriteRenderer sprite = flyer.AddComponent<SpriteRenderer>();
         sprite.Picture = art.FlyerFrames[0];
         sprite.Size = new Vector2(ArtSizes.FlyerWidth, ArtSizes.FlyerHeight);
@@ -139,7 +139,7 @@ public static class RaceWorld
         ArgumentNullException.ThrowIfNull(owner);
         SceneObject glow = engine.CreateTemplate("Glow", owner.Transform);
         glow.AddComponent<Glow>();
-        AddSprite(glow, GameAssets.Art.Glow, new Vector2(ArtSizes.GlowSize, ArtSizes.GlowSize), order);
+        AddSprite(glow, ArtOf(engine).Glow, new Vector2(ArtSizes.GlowSize, ArtSizes.GlowSize), order);
         return glow;
     }
 
@@ -148,7 +148,7 @@ public static class RaceWorld
     private static void BuildMiniMap(GameEngine engine, BackgroundManager road)
     {
         float viewHeight = 2f * RaceSceneBuilder.ViewHalfHeight;
-        ArtBook art = GameAssets.Art;
+        ArtBook art = ArtOf(engine);
         var flag = new Vector2(ArtSizes.MapFlagSize, ArtSizes.MapFlagSize);
 
         SceneObject strip = engine.CreateObject("MiniMap");
@@ -174,7 +174,7 @@ public static class RaceWorld
         PlayerManager car = scene.Player;
         SceneObject obj = car.SceneObject;
         obj.Transform.Position = CarPosition;
-        car.spriteRenderer = AddSprite(obj, GameAssets.Art.PlayerCar, CarSize, 5);
+        car.spriteRenderer = AddSprite(obj, scene.Assets.Art.PlayerCar, CarSize, 5);
 
         Collider shape = obj.AddComponent<Collider>();
         shape.SetPolygon(s_carOutline);
@@ -188,7 +188,7 @@ public static class RaceWorld
         Array.Fill(car.startPositionArray, CarPosition);
         Array.Fill(car.reSpawnPositionArray, CarPosition);
 
-        ArtBook art = GameAssets.Art;
+        ArtBook art = scene.Assets.Art;
         car.number2 = art.Countdown2;
         car.number1 = art.Countdown1;
         car.number0 = art.CountdownGo;
@@ -199,7 +199,7 @@ public static class RaceWorld
         SceneObject obj = scene.Engine.CreateObject("CountDown", scene.ScreenRoot.Transform);
         obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArtSizes.CountdownDigitSize, ArtSizes.CountdownDigitSize));
         UiImage image = obj.AddComponent<UiImage>();
-        image.Picture = GameAssets.Art.Countdown3;
+        image.Picture = scene.Assets.Art.Countdown3;
 
         // Each picture pops in; the first one is already popped out on the frame the countdown shows.
         CountdownPop pop = obj.AddComponent<CountdownPop>();
@@ -216,4 +216,6 @@ public static class RaceWorld
         sprite.SortingOrder = order;
         return sprite;
     }
+
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
 }

@@ -17,26 +17,26 @@ public static class ServiceObjects
     /// <summary>The share notice draws over every screen of the game (the ad overlays come above it).</summary>
     public const int NoticeSortOrder = 900;
 
-    public static void Build(GameEngine engine)
+    public static void Build(GameContext context)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        GameOptions options = TarvoltGame.Options;
+        ArgumentNullException.ThrowIfNull(context);
+        GameEngine engine = context.Engine;
+        GameOptions options = context.Options;
 
         AdsManager ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         ads.bannerId = options.BannerId;
         ads.interstitialId = options.InterstitialId;
         ads.rewardedId = options.RewardedId;
+        ads.adsOff = options.AdsMode == "off";
 
-        engine.CreateObject("VersionManager").AddComponent<VersionManager>().urlServer = options.FeedUrl;
+        VersionManager feed = engine.CreateObject("VersionManager").AddComponent<VersionManager>();
+        feed.urlServer = options.FeedUrl;
+        feed.limits = context.Limits;
         engine.CreateObject("OptimizePerformance").AddComponent<OptimizePerformance>();
-        BuildShareNotice(engine);
-
-        NativeShare.Platform ??= engine.Services.Get<IJavaBridge>() is { } bridge
-            ? new AndroidShare(bridge)
-            : new DesktopShare(engine.Services.Clipboard);
+        BuildShareNotice(engine, context.Assets.Hud);
     }
 
-    private static void BuildShareNotice(GameEngine engine)
+    private static void BuildShareNotice(GameEngine engine, HudPictures hud)
     {
         SceneObject canvas = engine.CreateObject("ShareNotice");
         canvas.AddComponent<UiRect>();
@@ -46,7 +46,7 @@ public static class ServiceObjects
         SceneObject notice = engine.CreateObject("Notice", canvas.Transform);
         var size = new Vector2(620f, 96f);
         notice.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.22f), Vector2.Zero, size);
-        notice.AddComponent<UiImage>().Picture = HudPictures.Badge(size.X, size.Y);
+        notice.AddComponent<UiImage>().Picture = hud.Badge(size.X, size.Y);
 
         SceneObject label = engine.CreateObject("Message", notice.Transform);
         label.AddComponent<UiRect>().Stretch(16f, 8f, 16f, 8f);

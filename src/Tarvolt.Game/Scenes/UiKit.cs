@@ -24,7 +24,6 @@ internal static class UiKit
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    private static ArtBook Art => GameAssets.Art;
 
     /// <summary>An object with a layout rectangle under <paramref name="parent"/>.</summary>
     public static UiRect Rect(GameEngine engine, Transform parent, string name)
@@ -82,7 +81,7 @@ internal static class UiKit
     public static (UiButton Button, UiImage Icon) IconButton(GameEngine engine, Transform parent, string name, IconKind icon, Action onClick, string? caption = null)
     {
         UiButton button = Skinned(engine, parent, name, ButtonKind.Round, onClick);
-        UiImage image = At(Picture(engine, button.Transform, "Icon", Art.Icon(icon), preserveAspect: true), Centre, new Vector2(0f, UiLayout.RoundFaceLift), UiLayout.Icon);
+        UiImage image = At(Picture(engine, button.Transform, "Icon", ArtOf(engine).Icon(icon), preserveAspect: true), Centre, new Vector2(0f, UiLayout.RoundFaceLift), UiLayout.Icon);
         if (caption != null)
         {
             UiText text = Text(engine, button.Transform, "Caption", caption, UiLayout.LabelFont);
@@ -100,7 +99,7 @@ internal static class UiKit
     public static (SceneObject Panel, Transform Card) Panel(GameEngine engine, Transform parent, string name, Vector2 cardSize, Vector2 offset = default)
     {
         UiImage dim = Backdrop(engine, parent, name, Dim);
-        UiImage card = Picture(engine, dim.Transform, "Card", HudPictures.PanelCard(cardSize.X, cardSize.Y));
+        UiImage card = Picture(engine, dim.Transform, "Card", HudOf(engine).PanelCard(cardSize.X, cardSize.Y));
         card.SceneObject.GetComponent<UiRect>()!.Place(Centre, offset, cardSize);
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.Transform);
@@ -156,13 +155,16 @@ internal static class UiKit
     // The button's face: the painted picture of its kind, swapped for the focused one by its skin.
     private static UiButton Skinned(GameEngine engine, Transform parent, string name, ButtonKind kind, Action onClick)
     {
-        UiImage image = Picture(engine, parent, name, Art.Button(kind, focused: false));
+        UiImage image = Picture(engine, parent, name, ArtOf(engine).Button(kind, focused: false));
         ButtonSkin skin = image.SceneObject.AddComponent<ButtonSkin>();
         skin.normal = image.Picture;
-        skin.focused = Art.Button(kind, focused: true);
+        skin.focused = ArtOf(engine).Button(kind, focused: true);
         UiButton button = image.SceneObject.AddComponent<UiButton>();
         button.DrawsOwnStates = true;
         button.AddListener(onClick);
         return button;
     }
+
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
+    private static HudPictures HudOf(GameEngine engine) => GameContext.Of(engine).Assets.Hud;
 }

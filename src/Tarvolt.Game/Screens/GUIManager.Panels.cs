@@ -43,7 +43,7 @@ public sealed partial class GUIManager
         }
 
         SaveManager.enemySpeed = 0f;
-        SafeSave.SaveFile(Engine);
+        SafeSave.SaveFile(context);
         Engine.LoadScene(TarvoltGame.RaceScene);
     }
 
@@ -131,24 +131,24 @@ public sealed partial class GUIManager
     }
 
     /// <summary>Opens the game's store page.</summary>
-    public void Rate() => Engine.Services.Urls.Open(Constant.game);
+    public void Rate() => Engine.Services.Urls.Open(context.StoreLink);
 
     /// <summary>Opens the share sheet with the game's invitation.</summary>
-    public void Share() => NativeShare.Share();
+    public void Share() => NativeShare.Share(context);
 
     protected override void OnApplicationPause(bool paused)
     {
         // Switching away from the game during a run pauses it, as the pause button would; the pause button
         // sits behind the open pause panel, so an open panel stays as it is.
-        if (paused && TarvoltGame.Options.PauseOnFocusLoss && pausePanel is { ActiveSelf: false })
+        if (paused && context.Options.PauseOnFocusLoss && pausePanel is { ActiveSelf: false })
         {
             ShowPausePanel();
         }
 
-        SafeSave.SaveFile(Engine);
+        SafeSave.SaveFile(context);
     }
 
-    protected override void OnApplicationQuit() => SafeSave.SaveFile(Engine);
+    protected override void OnApplicationQuit() => SafeSave.SaveFile(context);
 
     private void UpdateAudioImage()
     {
@@ -177,7 +177,7 @@ public sealed partial class GUIManager
         SaveManager.score = 0;
         SaveManager.enemySpeed = 0f;
         SaveManager.relivePlayer = false;
-        SafeSave.SaveFile(Engine);
+        SafeSave.SaveFile(context);
     }
 
     // Asks the advertising controller for an interstitial before an action (0: next course, 1: game over);

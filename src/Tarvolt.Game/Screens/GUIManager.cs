@@ -19,6 +19,9 @@ public sealed partial class GUIManager : Component
 {
     public static GUIManager? Instance;
 
+    /// <summary>The running game: its settings, save file, store link and share platform.</summary>
+    public GameContext context = null!;
+
     // The running display.
     public SceneObject? moveArrowGroup;
     public UiImage? moveRightArrow;

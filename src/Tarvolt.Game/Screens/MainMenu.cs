@@ -14,6 +14,9 @@ namespace Tarvolt.Game.Screens;
 /// </summary>
 public sealed class MainMenu : Component
 {
+    /// <summary>The running game: its settings, save file, store link and share platform.</summary>
+    public GameContext context = null!;
+
     public AudioSource? ButtonSource;
     public SoundClip? buttonClip;
     public UiRect? pointer;
@@ -33,7 +36,7 @@ public sealed class MainMenu : Component
     {
         try
         {
-            SaveManager.LoadFile();
+            SaveManager.LoadFile(context.Files, context.Events);
         }
         catch (Exception e)
         {
@@ -41,7 +44,7 @@ public sealed class MainMenu : Component
             Engine.Log.Warn("save file not read: " + e.Message);
         }
 
-        TarvoltGame.TakeStartLevel();
+        TarvoltGame.TakeStartLevel(context);
         UpdateGUI();
         SaveManager.firstPlay = true;
         SaveManager.playCounts++;
@@ -62,9 +65,9 @@ public sealed class MainMenu : Component
         }
     }
 
-    protected override void OnApplicationPause(bool paused) => SafeSave.SaveFile(Engine);
+    protected override void OnApplicationPause(bool paused) => SafeSave.SaveFile(context);
 
-    protected override void OnApplicationQuit() => SafeSave.SaveFile(Engine);
+    protected override void OnApplicationQuit() => SafeSave.SaveFile(context);
 
     /// <summary>The level buttons: 0 is "Normal", 1 "Hard".</summary>
     public void ChooseLevel(int levelIndex)
@@ -77,9 +80,9 @@ public sealed class MainMenu : Component
     /// <summary>Clicks only: the control type comes from the save file alone.</summary>
     public void ChangeControlType(int state) => PlayButtonAudio();
 
-    public void Share() => NativeShare.Share();
+    public void Share() => NativeShare.Share(context);
 
-    public void Rate() => Engine.Services.Urls.Open(Constant.game);
+    public void Rate() => Engine.Services.Urls.Open(context.StoreLink);
 
     public void ChangeAudio()
     {
@@ -101,14 +104,14 @@ public sealed class MainMenu : Component
     {
         PlayButtonAudio();
         Show(loadingScreen, "loading");
-        SafeSave.SaveFile(Engine);
+        SafeSave.SaveFile(context);
         Engine.LoadScene(TarvoltGame.RaceScene);
     }
 
     /// <summary>The feedback panel's rate button.</summary>
     public void FeedBack()
     {
-        Engine.Services.Urls.Open(Constant.game);
+        Engine.Services.Urls.Open(context.StoreLink);
         feedbackPanel?.SetActive(false);
     }
 

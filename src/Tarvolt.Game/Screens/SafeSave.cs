@@ -1,4 +1,3 @@
-using Tarvolt.Engine.Core;
 using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Screens;
@@ -6,15 +5,15 @@ namespace Tarvolt.Game.Screens;
 /// <summary>Writes the save file from a screen; a failure goes to the log and the game carries on.</summary>
 internal static class SafeSave
 {
-    public static void SaveFile(GameEngine engine)
+    public static void SaveFile(GameContext context)
     {
         try
         {
-            SaveManager.SaveFile();
+            SaveManager.SaveFile(context.Files, context.Events);
         }
         catch (Exception e)
         {
-            engine.Log.Warn("save file not written: " + e.Message);
+            context.Engine.Log.Warn("save file not written: " + e.Message);
         }
     }
 }

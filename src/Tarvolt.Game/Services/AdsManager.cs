@@ -26,6 +26,9 @@ public sealed class AdsManager : Component
     public string interstitialId = string.Empty;
     public string rewardedId = string.Empty;
 
+    /// <summary>No advertising at all (the "off" setting): no network is asked for anything.</summary>
+    public bool adsOff;
+
     private IBannerAd? bannerView;
     private IInterstitialAd? interstitial;
     private IRewardedAd? rewardedAd;
@@ -65,7 +68,7 @@ public sealed class AdsManager : Component
 
     protected override void OnStart()
     {
-        network = TarvoltGame.Options.AdsMode == "off" ? null : Engine.Services.Get<IAdNetwork>();
+        network = adsOff ? null : Engine.Services.Get<IAdNetwork>();
         network?.Initialize(Engine, s_initializationComplete);
         RequestBanner();
         RequestInterstitial();

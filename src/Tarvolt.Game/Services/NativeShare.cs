@@ -1,6 +1,3 @@
-using Tarvolt.Game.GameRules;
-using Tarvolt.Game.Services.Share;
-
 namespace Tarvolt.Game.Services;
 
 /// <summary>
@@ -12,12 +9,11 @@ public static class NativeShare
     private static readonly string subject = "Share Tarvolt";
     private static readonly string content = "Let's play with me Tarvolt: " + "\n\n";
 
-    /// <summary>Where shared text goes; set with the process-long objects. None: sharing does nothing.</summary>
-    public static ISharePlatform? Platform { get; set; }
-
-    public static void Share()
+    /// <summary>Shares the message through the running game's share platform, with its store link.</summary>
+    public static void Share(GameContext context)
     {
-        string text = content + Constant.game;
-        Platform?.Share(subject, text);
+        ArgumentNullException.ThrowIfNull(context);
+        string text = content + context.StoreLink;
+        context.Share.Share(subject, text);
     }
 }

@@ -23,7 +23,7 @@ public sealed class VersionManager : Component
     public Picture?[] texture2DArray = Array.Empty<Picture?>();
 
     /// <summary>Time-outs and size limits of the downloads (shorter in tests).</summary>
-    internal static FeedLimits Limits { get; set; } = FeedLimits.Default;
+    internal FeedLimits limits = FeedLimits.Default;
 
     protected override void OnCreate() => SingleInstance.Claim(this, ref Instance);
 
@@ -43,7 +43,6 @@ public sealed class VersionManager : Component
             yield break;
         }
 
-        FeedLimits limits = Limits;
         HttpRequest feed = http.Get(urlServer, limits.FeedTimeout, limits.MaxFeedBytes);
         while (!feed.IsDone)
         {

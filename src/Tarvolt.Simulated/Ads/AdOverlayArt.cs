@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 
@@ -26,7 +27,6 @@ internal static class AdOverlayArt
     private static readonly Vector2 VideoFrameSize = new(433f, 750f);
     private static readonly Vector2 CloseSize = new(220f, 70f);
 
-    private static ArtBook Art => GameAssets.Art;
 
     public static SceneObject Banner(GameEngine engine, Transform canvas)
     {
@@ -44,7 +44,7 @@ internal static class AdOverlayArt
         SceneObject promo = engine.CreateObject("Promo", strip.Transform);
         promo.AddComponent<UiRect>().Stretch();
         UiImage picture = promo.AddComponent<UiImage>();
-        picture.Picture = Art.PromoBanner;
+        picture.Picture = ArtOf(engine).PromoBanner;
         picture.PreserveAspect = true;
         AdBadge(engine, strip.Transform, new Vector2(1f, 0f), new Vector2(-30f, 20f));
         return strip;
@@ -56,7 +56,7 @@ internal static class AdOverlayArt
         SceneObject promo = engine.CreateObject("Promo", panel.Transform);
         promo.AddComponent<UiRect>().Stretch();
         UiImage picture = promo.AddComponent<UiImage>();
-        picture.Picture = Art.PromoInterstitial;
+        picture.Picture = ArtOf(engine).PromoInterstitial;
         picture.PreserveAspect = true;
 
         // The promotion carries its own "AD" mark at the top right: the close button goes top left.
@@ -73,17 +73,17 @@ internal static class AdOverlayArt
         Text(engine, panel.Transform, "Watch to the end for 31 fuel units", new Vector2(0.5f, 0.848f), Vector2.Zero, new Vector2(680f, 40f), 30f, Cream);
 
         // The "video": the promotion's frames in a frame of the game's badge, one course after another.
-        SceneObject frame = Picture(engine, panel.Transform, "VideoFrame", HudPictures.Badge(VideoFrameSize.X, VideoFrameSize.Y), new Vector2(0.5f, 0.5f), Vector2.Zero, VideoFrameSize);
-        SceneObject video = Picture(engine, frame.Transform, "Video", Art.RewardedVideoFrames[0], new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), VideoSize);
+        SceneObject frame = Picture(engine, panel.Transform, "VideoFrame", HudOf(engine).Badge(VideoFrameSize.X, VideoFrameSize.Y), new Vector2(0.5f, 0.5f), Vector2.Zero, VideoFrameSize);
+        SceneObject video = Picture(engine, frame.Transform, "Video", ArtOf(engine).RewardedVideoFrames[0], new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), VideoSize);
 
-        Picture(engine, panel.Transform, "ProgressBack", HudPictures.Badge(620f, 44f), new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(620f, 44f));
+        Picture(engine, panel.Transform, "ProgressBack", HudOf(engine).Badge(620f, 44f), new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(620f, 44f));
         SceneObject fill = Box(engine, panel.Transform, "Progress", new Vector2(0.5f, 0.16f), new Vector2(0f, 1f), new Vector2(590f, 18f), Amber);
         UiImage progress = fill.GetComponent<UiImage>()!;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
         UiText status = Text(engine, panel.Transform, string.Empty, new Vector2(0.5f, 0.11f), Vector2.Zero, new Vector2(680f, 44f), 32f, Cream);
         UiButton close = CloseButton(engine, panel.Transform, "RewardClose", new Vector2(1f, 1f), new Vector2(-130f, -50f), out UiText closeLabel);
-        art = new RewardedArt(progress, status, close, closeLabel, video.GetComponent<UiImage>()!, Art.RewardedVideoFrames);
+        art = new RewardedArt(progress, status, close, closeLabel, video.GetComponent<UiImage>()!, ArtOf(engine).RewardedVideoFrames);
         return panel;
     }
 
@@ -100,7 +100,7 @@ internal static class AdOverlayArt
 
     private static UiButton CloseButton(GameEngine engine, Transform parent, string name, Vector2 anchor, Vector2 position, out UiText label)
     {
-        SceneObject button = Picture(engine, parent, name, HudPictures.Badge(CloseSize.X, CloseSize.Y), anchor, position, CloseSize);
+        SceneObject button = Picture(engine, parent, name, HudOf(engine).Badge(CloseSize.X, CloseSize.Y), anchor, position, CloseSize);
         label = Text(engine, button.Transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, CloseSize, 30f, Color.White);
         return button.AddComponent<UiButton>();
     }
@@ -138,4 +138,7 @@ internal static class AdOverlayArt
         ui.Color = colour;
         return ui;
     }
+
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
+    private static HudPictures HudOf(GameEngine engine) => GameContext.Of(engine).Assets.Hud;
 }

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game;
 using Tarvolt.Game.Services.Ads;
 using Tarvolt.Simulated.Ads;
 
@@ -17,7 +19,9 @@ public sealed class SimulatedAdNetworkTests
 
     public SimulatedAdNetworkTests()
     {
-        _engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), 3));
+        var clock = new Clock();
+        _engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), clock, 3), clock);
+        _ = new GameContext(_engine, new GameOptions(), TestAssets.Shared);
         _engine.RegisterScene(0, _ => { });
         _engine.LoadScene(0);
         _host = new HeadlessHost(_engine);
@@ -150,7 +154,7 @@ public sealed class SimulatedAdNetworkTests
             ? new[] { "loaded", "opening", "reward 31", "closed" }
             : new[] { "loaded", "opening", "closed" };
         WaitForEvents(expected.Length);
-        Thread.Sleep(50);
+        DeliverPosted(network);
         Assert.Equal(expected, _events.Select(e => e.Event));
         Assert.DoesNotContain(_events, e => e.Thread == _frameThread);
         Assert.DoesNotContain(Nodes(), n => n.Object.Name == "RewardedVideo");
@@ -179,6 +183,15 @@ public sealed class SimulatedAdNetworkTests
         Assert.True(SpinWait.SpinUntil(() => _events.Count >= count, TimeSpan.FromSeconds(10)), "the network's events never came");
 
     private void RunFrames(int frames) => _host.RunFrames(frames);
+
+    // The pump delivers in the order events were posted, one at a time: once a marker posted now has come
+    // through, every event posted before it has been delivered, and nothing more is pending.
+    private static void DeliverPosted(SimulatedAdNetwork network)
+    {
+        using var delivered = new ManualResetEventSlim();
+        network.Pump.Post(delivered.Set);
+        Assert.True(delivered.Wait(TimeSpan.FromSeconds(10)), "the network's pump stopped");
+    }
 
     private UiNode[] Nodes() => _engine.Ui.Nodes().ToArray();
 

@@ -3,6 +3,7 @@ using Tarvolt.Game.Art;
 
 namespace Tarvolt.Game.Tests.Art;
 
+[Collection(nameof(CanvasTests))]
 public sealed class CanvasTests
 {
     private static double Coverage(Picture p)

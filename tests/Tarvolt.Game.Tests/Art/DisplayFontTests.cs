@@ -3,6 +3,7 @@ using Tarvolt.Game.Art;
 
 namespace Tarvolt.Game.Tests.Art;
 
+[Collection(nameof(DisplayFontTests))]
 public sealed class DisplayFontTests
 {
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-!:.";

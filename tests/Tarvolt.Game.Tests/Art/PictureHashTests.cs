@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
+using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.PictureHashes;
 
 namespace Tarvolt.Game.Tests.Art;
@@ -17,7 +18,7 @@ public sealed class PictureHashTests
 {
     private const string WriteVariable = "TARVOLT_WRITE_PICTURE_HASHES";
 
-    private static readonly Lazy<IReadOnlyList<string>> s_painted = new(PictureTable.PaintAll);
+    private static readonly Lazy<IReadOnlyList<string>> s_painted = new(() => PictureTable.PaintAll(TestAssets.Shared));
 
     [Fact]
     public void Every_picture_is_painted_as_the_table_says()

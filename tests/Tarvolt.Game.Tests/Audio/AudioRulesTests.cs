@@ -75,7 +75,7 @@ public sealed class AudioRulesTests
     [InlineData(true)]
     public void Turning_the_switch_on_plays_one_click_and_turning_it_off_plays_nothing(bool startsOn)
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.audioEnabled = startsOn ? 1 : 0);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.audioEnabled = startsOn ? 1 : 0);
         game.RunFrames(1);
         AudioManager audio = game.Race.Audio;
         Assert.Equal(startsOn, audio.audioEnabled);

@@ -12,7 +12,7 @@ public sealed class MovementTests
     [Fact]
     public void A_scrolling_object_stands_with_the_car_then_scrolls_at_its_speed_and_goes_below_minus_2()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(3.0);
         SceneObject template = game.Engine.CreateTemplate("Probe");
         template.AddComponent<Movement>();
@@ -29,7 +29,7 @@ public sealed class MovementTests
     [Fact]
     public void At_top_speed_a_scrolling_object_moves_down_16_5_units_a_second()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false, quietTraffic: true);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false, quietTraffic: true);
         game.RunThroughTime(3.7 + 2.6);
         SceneObject template = game.Engine.CreateTemplate("Probe");
         template.AddComponent<Movement>();

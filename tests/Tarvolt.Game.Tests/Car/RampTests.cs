@@ -16,7 +16,7 @@ public sealed class RampTests
     [Fact]
     public void The_speed_rises_linearly_and_ends_exactly_at_top_speed_after_2_5_seconds()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughFrame(RampStart);
         PlayerManager car = game.Race.Player;
         var speeds = new List<float> { car.GetSpeed() };
@@ -38,13 +38,13 @@ public sealed class RampTests
     [Fact]
     public void The_engine_starts_with_the_ramp_and_its_pitch_goes_from_0_8_to_1_2()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughFrame(RampStart - 1);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name);
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == TestAssets.Shared.Sounds.Engine.Name);
 
         game.RunSeconds(3);
 
-        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name).Voice;
+        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == TestAssets.Shared.Sounds.Engine.Name).Voice;
         float[] pitches = game.Audio.Calls.Where(c => c.Kind == AudioCallKind.Pitch && c.Voice == engine).Select(c => c.Value).ToArray();
         Assert.True(pitches.Length >= 150);
         Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
@@ -56,11 +56,11 @@ public sealed class RampTests
     [Fact]
     public void An_explosion_during_the_ramp_ends_it_at_its_next_step_with_the_car_standing()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughFrame(RampStart + 60);
         PlayerManager car = game.Race.Player;
         Assert.InRange(car.GetSpeed(), 6f, 7f);
-        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.Engine.Name).Voice;
+        int engine = game.Audio.Calls.Single(c => c.Kind == AudioCallKind.Play && c.Clip == TestAssets.Shared.Sounds.Engine.Name).Voice;
 
         car.SetExplosionState(true);
         game.RunFrames(1);

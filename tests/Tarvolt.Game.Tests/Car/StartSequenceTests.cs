@@ -18,7 +18,7 @@ public sealed class StartSequenceTests
     public void The_traffic_drives_off_then_1_2_seconds_later_the_fuel_timer_and_the_ramp_start(
         bool firstPlay, double trafficGoes, double carGoes)
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = firstPlay);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = firstPlay);
         PlayerManager car = null!;
 
         game.RunThroughFrame(FixtureSteps.FrameAt(trafficGoes) - 1);
@@ -47,12 +47,12 @@ public sealed class StartSequenceTests
         PlayerManager car = game.Race.Player;
         var first = countdown.Picture;
         Assert.False(countdown.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == TestAssets.Shared.Sounds.Count1.Name);
 
         game.RunThroughTime(3.0);
         Assert.True(countdown.SceneObject.ActiveSelf);
         Assert.Same(first, countdown.Picture);
-        Assert.Contains(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
+        Assert.Contains(game.Audio.Calls, c => c.Clip == TestAssets.Shared.Sounds.Count1.Name);
 
         (double At, object? Picture)[] steps = { (4.0, car.number2), (5.0, car.number1), (6.0, car.number0) };
         foreach ((double at, object? picture) in steps)
@@ -74,10 +74,10 @@ public sealed class StartSequenceTests
     [Fact]
     public void A_later_course_starts_without_the_countdown()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false, quietTraffic: true);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false, quietTraffic: true);
         game.RunSeconds(10);
         Assert.False(game.Race.Countdown!.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == GameAssets.Sounds.Count1.Name);
+        Assert.DoesNotContain(game.Audio.Calls, c => c.Clip == TestAssets.Shared.Sounds.Count1.Name);
         Assert.Equal(Constant.CAR_MAX_SPEED, game.Race.Player.GetSpeed());
     }
 }

@@ -43,7 +43,7 @@ public sealed class SteeringTests
     [Fact]
     public void A_standing_car_does_not_move_sideways()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(2.6); // in play, the start sequence still running, speed 0
         Assert.True(game.Race.GameManager.GetGameState());
         float moved = Steer(game, new Vector2(700f, 640f));
@@ -66,7 +66,7 @@ public sealed class SteeringTests
 
     private static GameFixture AtTopSpeed()
     {
-        var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughFrame(TopSpeed);
         Assert.Equal(Constant.CAR_MAX_SPEED, game.Race.Player.GetSpeed());
         return game;

@@ -94,8 +94,6 @@ public sealed class FeedFuzzTests
             tilesLogged += warnings.Count;
         }
 
-        VersionManager.Limits = FeedLimits.Default;
-
         // The mix reached every branch: feeds lost, tiles that arrived and tiles that did not.
         Assert.True(feedsFailed > 50 && tilesArrived > 200 && tilesLogged > 200, $"{feedsFailed} feeds lost, {tilesArrived} tiles arrived, {tilesLogged} logged");
     }

@@ -25,7 +25,7 @@ internal sealed class FeedGame : IDisposable
         Game = new GameFixture(
             options: new GameOptions { FeedUrl = feedUrl },
             http: _http,
-            beforeStart: () => VersionManager.Limits = limits ?? FeedLimits.Default);
+            limits: limits);
     }
 
     public GameFixture Game { get; }

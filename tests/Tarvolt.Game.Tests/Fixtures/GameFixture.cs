@@ -2,7 +2,10 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
+using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Services;
 using Tarvolt.Game.Traffic;
 
 namespace Tarvolt.Game.Tests.Fixtures;
@@ -18,14 +21,16 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action<GameFixture>? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false, FeedLimits? limits = null)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Log = new MemoryLog();
-        Services = HeadlessPlatform.Create(DataDir, seed, Log, http);
-        Engine = new GameEngine(Services);
+        var clock = new Clock();
+        Services = HeadlessPlatform.Create(DataDir, clock, seed, Log, http);
+        Engine = new GameEngine(Services, clock);
+        Context = new GameContext(Engine, options ?? new GameOptions(), TestAssets.Shared) { Limits = limits ?? FeedLimits.Default };
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);
         if (quietTraffic)
@@ -33,16 +38,16 @@ internal sealed class GameFixture : IDisposable
             // Each race scene gets empty traffic lists as soon as it is built, before its first frame.
             Engine.Events.AddListener(line =>
             {
-                if (line.Contains("\"event\":\"scene\",\"index\":1", StringComparison.Ordinal) && RaceScene.Current != null)
+                if (line.Contains("\"event\":\"scene\",\"index\":1", StringComparison.Ordinal) && Context.Race != null)
                 {
-                    RaceScene.Current.Traffic.coursesEnemy = EmptyTraffic();
-                    RaceScene.Current.Traffic.coursesEnemyLevel2 = EmptyTraffic();
+                    Context.Race.Traffic.coursesEnemy = EmptyTraffic();
+                    Context.Race.Traffic.coursesEnemyLevel2 = EmptyTraffic();
                 }
             });
         }
 
-        TarvoltGame.Install(Engine, options ?? new GameOptions(), scene);
-        beforeStart?.Invoke();
+        TarvoltGame.Install(Context, scene);
+        beforeStart?.Invoke(this);
     }
 
     public string DataDir { get; }
@@ -53,6 +58,8 @@ internal sealed class GameFixture : IDisposable
 
     public GameEngine Engine { get; }
 
+    public GameContext Context { get; }
+
     public HeadlessHost Host { get; }
 
     public IReadOnlyList<string> Events => _events;
@@ -62,7 +69,7 @@ internal sealed class GameFixture : IDisposable
     public RecordingUrlOpener Links => Services.Get<RecordingUrlOpener>()!;
 
     /// <summary>The race scene now loaded (run at least one frame first).</summary>
-    public RaceScene Race => RaceScene.Current ?? throw new InvalidOperationException("no race scene built yet");
+    public RaceScene Race => Context.Race ?? throw new InvalidOperationException("no race scene built yet");
 
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
@@ -70,6 +77,12 @@ internal sealed class GameFixture : IDisposable
 
     public bool RunUntil(Func<bool> condition, double maxSeconds) =>
         Host.RunUntil(condition, (int)Math.Ceiling(maxSeconds / Host.Step));
+
+    /// <summary>Writes the save file from the shared run state, as the game does.</summary>
+    public void Save() => SaveManager.SaveFile(Context.Files, Context.Events);
+
+    /// <summary>Reads the save file into the shared run state, as the menu does.</summary>
+    public void Load() => SaveManager.LoadFile(Context.Files, Context.Events);
 
     /// <summary>The events of one name, as raw JSON lines.</summary>
     public IEnumerable<string> EventsNamed(string name) =>

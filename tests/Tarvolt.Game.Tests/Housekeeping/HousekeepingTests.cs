@@ -3,6 +3,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Tests.Fixtures;
 
 namespace Tarvolt.Game.Tests.Housekeeping;
 
@@ -29,7 +30,7 @@ public sealed class HousekeepingTests : IDisposable
         _engine = new GameEngine(services);
         _releaser.Engine = _engine;
         _host = new HeadlessHost(_engine);
-        TarvoltGame.Install(_engine, new GameOptions(), TarvoltGame.RaceScene);
+        TarvoltGame.Install(new GameContext(_engine, new GameOptions(), TestAssets.Shared), TarvoltGame.RaceScene);
     }
 
     public void Dispose()

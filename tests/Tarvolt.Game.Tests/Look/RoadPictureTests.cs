@@ -1,6 +1,7 @@
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.World;
 using static Tarvolt.Game.Tests.Look.PictureChecks;
 
@@ -11,6 +12,7 @@ namespace Tarvolt.Game.Tests.Look;
 /// any other course, so each course is known at a glance wherever the car is, and no strip of the picture
 /// jumps where one piece meets the next.
 /// </summary>
+[Collection(nameof(RoadPictureTests))]
 public sealed class RoadPictureTests
 {
     private const int Strip = 20;
@@ -25,7 +27,7 @@ public sealed class RoadPictureTests
     [MemberData(nameof(Courses))]
     public void No_strip_of_the_roadside_or_road_breaks_off_where_one_piece_meets_the_next(int course)
     {
-        ArtBook art = GameAssets.Art;
+        ArtBook art = TestAssets.Shared.Art;
         foreach (RoadKind lower in s_kinds)
         {
             foreach (RoadKind upper in s_kinds)
@@ -54,7 +56,7 @@ public sealed class RoadPictureTests
     [Fact]
     public void Every_course_has_a_road_of_its_own_at_a_glance()
     {
-        ArtBook art = GameAssets.Art;
+        ArtBook art = TestAssets.Shared.Art;
         for (int a = 0; a < ArtBook.CourseCount; a++)
         {
             for (int b = a + 1; b < ArtBook.CourseCount; b++)

@@ -56,7 +56,7 @@ public sealed class WorldMotionTests
         SceneObject flyer = game.Engine.Instantiate(template, template.Transform.Position);
         SpriteRenderer sprite = flyer.GetComponent<SpriteRenderer>()!;
         SpriteFrames cape = flyer.GetComponent<SpriteFrames>()!;
-        Picture[] frames = GameAssets.Art.FlyerFrames;
+        Picture[] frames = TestAssets.Shared.Art.FlyerFrames;
 
         var pictures = new List<Picture>();
         for (int frame = 0; frame < 60; frame++)

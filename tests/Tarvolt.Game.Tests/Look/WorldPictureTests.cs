@@ -16,7 +16,7 @@ public sealed class WorldPictureTests
     private static readonly Vector2 s_carSize = new(ArtSizes.CarWidth, ArtSizes.CarHeight);
     private static readonly Vector2 s_truckSize = new(ArtSizes.TruckWidth, ArtSizes.TruckHeight);
 
-    private static ArtBook Art => GameAssets.Art;
+    private static ArtBook Art => TestAssets.Shared.Art;
 
     public static TheoryData<string> Parts => new()
     {

@@ -13,10 +13,10 @@ internal static class MenuKit
             scene: TarvoltGame.MenuScene,
             options: options,
             dataDir: dataDir,
-            beforeStart: saved == null ? null : () =>
+            beforeStart: saved == null ? null : g =>
             {
                 saved();
-                SaveManager.SaveFile();
+                g.Save();
                 SaveManager.ResetToStartValues();
             });
         game.RunFrames(1);

@@ -23,11 +23,11 @@ public sealed class MenuLayoutTests
     [MemberData(nameof(MenuScreens))]
     public void The_menu_is_readable_and_nothing_overlaps(int width, int height, string state)
     {
-        using var game = new Fixtures.GameFixture(scene: TarvoltGame.MenuScene, beforeStart: () =>
+        using var game = new Fixtures.GameFixture(scene: TarvoltGame.MenuScene, beforeStart: g =>
         {
             SaveManager.highScore = 1234567;
             SaveManager.playCounts = state == "feedback" ? 5 : 0;
-            SaveManager.SaveFile();
+            g.Save();
         });
         game.Engine.Input.SetScreenSize(width, height);
         game.RunFrames(1);

@@ -13,7 +13,7 @@ public sealed class StartUpChoiceTests
         using var first = new GameFixture(scene: TarvoltGame.MenuScene);
         first.RunFrames(2);
         SaveManager.level = 1 - level;
-        SaveManager.SaveFile();
+        first.Save();
 
         // A later start on the same device, asking for a course and level: the saved level gives way.
         using var game = new GameFixture(

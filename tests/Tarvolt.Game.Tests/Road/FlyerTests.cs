@@ -38,7 +38,7 @@ public sealed class FlyerTests
             Assert.Equal(perFrame, heights[i] - heights[i - 1], 3);
         }
 
-        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.OneShot && c.Clip == GameAssets.Sounds.SuperMan.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.OneShot && c.Clip == TestAssets.Shared.Sounds.SuperMan.Name);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.World;
@@ -22,9 +23,10 @@ internal sealed class TinyRoad
 
     public TinyRoad(IEnumerable<(string Name, float Height, int Count)> course, float step = 0.125f, float cameraY = 5f)
     {
-        TarvoltGame.ResetProcessState();
+        SaveManager.ResetToStartValues();
         Sections = course.ToList();
-        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), 3, new MemoryLog()), step);
+        var clock = new Clock(step);
+        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), clock, 3, new MemoryLog()), clock);
         Engine.Events.AddListener(_events.Add);
         Engine.RegisterScene(0, e => Build(e, cameraY));
         Engine.LoadScene(0);

@@ -3,6 +3,7 @@ using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Tests.Rules;
 
+[Collection(nameof(CallWithDelayTests))]
 public sealed class CallWithDelayTests
 {
     [Theory]

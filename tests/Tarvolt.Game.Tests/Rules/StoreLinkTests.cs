@@ -2,18 +2,15 @@ using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Tests.Rules;
 
-[CollectionDefinition(nameof(StoreLinkTests), DisableParallelization = true)]
-public sealed class StoreLinkCollection;
-
-/// <summary>The store link is process-wide, so these run alone and put the default host back.</summary>
 [Collection(nameof(StoreLinkTests))]
-public sealed class StoreLinkTests : IDisposable
+public sealed class StoreLinkTests
 {
     [Fact]
     public void The_rate_button_opens_the_games_details_page_on_the_default_store()
     {
-        Assert.Equal("store.example.com", Constant.StoreHost);
+        Assert.Equal("store.example.com", Constant.DefaultStoreHost);
         Assert.Equal("https://store.example.com/store/apps/details?id=com.morvexa.tarvolt", Constant.game);
+        Assert.Equal(Constant.game, Constant.StoreLinkFor(Constant.DefaultStoreHost));
     }
 
     [Theory]
@@ -23,10 +20,7 @@ public sealed class StoreLinkTests : IDisposable
     [InlineData("127.0.0.1:65535")]
     public void A_configured_store_host_rebuilds_the_link(string host)
     {
-        Constant.SetStoreHost(host);
-
-        Assert.Equal(host, Constant.StoreHost);
-        Assert.Equal("https://" + host + "/store/apps/details?id=com.morvexa.tarvolt", Constant.game);
+        Assert.Equal("https://" + host + "/store/apps/details?id=com.morvexa.tarvolt", Constant.StoreLinkFor(host));
     }
 
     [Theory]
@@ -44,15 +38,8 @@ public sealed class StoreLinkTests : IDisposable
     [InlineData("store.example.com:70000")]
     [InlineData("store.example.com:80:81")]
     [InlineData("störe.example.com")]
-    public void A_store_host_that_is_not_a_plain_host_name_is_refused_and_the_link_stays(string host)
+    public void A_store_host_that_is_not_a_plain_host_name_is_refused(string host)
     {
-        string before = Constant.game;
-
-        Assert.Throws<ArgumentException>(() => Constant.SetStoreHost(host));
-
-        Assert.Equal(before, Constant.game);
-        Assert.Equal("store.example.com", Constant.StoreHost);
+        Assert.Throws<ArgumentException>(() => Constant.StoreLinkFor(host));
     }
-
-    public void Dispose() => Constant.SetStoreHost(Constant.DefaultStoreHost);
 }

@@ -3,6 +3,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Routines;
+using Tarvolt.Engine.Time;
 
 namespace Tarvolt.Game.Tests.Rules;
 
@@ -15,7 +16,8 @@ internal sealed class TimedRoutineStage
     public TimedRoutineStage(float step = 1f / 60f)
     {
         Step = step;
-        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), 3, new MemoryLog()), step);
+        var clock = new Clock(step);
+        Engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), clock, 3, new MemoryLog()), clock);
         Engine.RegisterScene(0, e =>
         {
             Owner = e.CreateObject("GameManager").AddComponent<StageOwner>();

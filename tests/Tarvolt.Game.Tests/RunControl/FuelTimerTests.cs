@@ -11,7 +11,7 @@ public sealed class FuelTimerTests
     [Fact]
     public void The_first_unit_goes_at_once_when_the_timer_starts_then_one_every_0_85_seconds()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(TimerStart - (1.0 / 60));
         Assert.Equal(new[] { (FixtureSteps.FrameAt(2.5), 100) }, game.FuelEvents());
 
@@ -30,7 +30,7 @@ public sealed class FuelTimerTests
     [InlineData(-50, 7, 57)]
     public void Every_change_of_the_fuel_is_held_between_empty_and_full(int first, int second, int expected)
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(3.0);
         GameManager run = game.Race.GameManager;
 
@@ -44,7 +44,7 @@ public sealed class FuelTimerTests
     [Fact]
     public void An_empty_tank_at_the_first_tick_takes_nothing_more_and_the_timer_ends()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(3.0);
         game.Race.GameManager.UpdateFuelTime(-100);
         int written = game.FuelEvents().Count;
@@ -58,7 +58,7 @@ public sealed class FuelTimerTests
     [Fact]
     public void A_revive_after_game_over_fills_31_and_the_first_tick_leaves_30_on_the_display()
     {
-        using var g = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var g = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         g.RunThroughTime(5.0);
         GameManager run = g.Race.GameManager;
         run.GameOver();

@@ -8,7 +8,7 @@ public sealed class ScoreTests
     [Fact]
     public void The_high_score_rises_the_moment_the_run_score_passes_it()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.highScore = 1000);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.highScore = 1000);
         game.RunThroughTime(3.0);
         GameManager run = game.Race.GameManager;
 

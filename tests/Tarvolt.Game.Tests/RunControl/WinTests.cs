@@ -9,7 +9,7 @@ public sealed class WinTests
     [Fact]
     public void A_win_stops_the_fuel_timer_and_drives_the_car_off_the_top_of_the_view()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.firstPlay = false);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.firstPlay = false);
         game.RunThroughTime(5.0);
         GameManager run = game.Race.GameManager;
         int fuelLeft = run.GetFuelTime();

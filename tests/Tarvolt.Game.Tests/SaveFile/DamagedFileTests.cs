@@ -126,7 +126,7 @@ public sealed class DamagedFileTests : SaveStateTest
         Progress.Apply();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-        var error = Assert.Throws<InvalidDataException>(SaveManager.LoadFile);
+        var error = Assert.Throws<InvalidDataException>(Load);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Assert.StartsWith("save file refused: ", error.Message);
@@ -145,11 +145,11 @@ public sealed class DamagedFileTests : SaveStateTest
     {
         Disk.SaveFile = Valid[..100];
         Progress.Apply();
-        Assert.Throws<InvalidDataException>(SaveManager.LoadFile);
+        Assert.Throws<InvalidDataException>(Load);
 
-        SaveManager.SaveFile();
+        Save();
         SaveManager.ResetToStartValues();
-        SaveManager.LoadFile();
+        Load();
 
         Assert.Equal(Progress, SavedValues.Current());
     }
@@ -158,11 +158,11 @@ public sealed class DamagedFileTests : SaveStateTest
     public void A_file_that_cannot_be_opened_passes_its_failure_on_with_the_progress_kept()
     {
         var disk = new UnreadableFileSystem(Disk);
-        SaveManager.FileSystem = disk;
+        Files = disk;
         Disk.SaveFile = Valid;
         Progress.Apply();
 
-        var error = Assert.Throws<UnauthorizedAccessException>(SaveManager.LoadFile);
+        var error = Assert.Throws<UnauthorizedAccessException>(Load);
 
         Assert.Same(disk.Failure, error);
         Assert.Equal(Progress, SavedValues.Current());

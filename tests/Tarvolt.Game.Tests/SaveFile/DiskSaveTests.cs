@@ -7,17 +7,17 @@ namespace Tarvolt.Game.Tests.SaveFile;
 public sealed class DiskSaveTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarvolt-save-" + Guid.NewGuid().ToString("N"));
+    private readonly DiskFileSystem _files;
 
     public DiskSaveTests()
     {
         SaveManager.ResetToStartValues();
-        SaveManager.FileSystem = new DiskFileSystem(Path.Combine(_folder, "tarvolt"));
+        _files = new DiskFileSystem(Path.Combine(_folder, "tarvolt"));
     }
 
     public void Dispose()
     {
         SaveManager.ResetToStartValues();
-        SaveManager.FileSystem = null;
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
@@ -27,7 +27,7 @@ public sealed class DiskSaveTests : IDisposable
     [Fact]
     public void First_launch_creates_the_data_folder_and_a_230_byte_data_dat_in_it()
     {
-        SaveManager.LoadFile();
+        SaveManager.LoadFile(_files);
 
         string path = Path.Combine(_folder, "tarvolt", "data.dat");
         Assert.Equal(NrbfBytes.SaveFile(SavedValues.FirstLaunch), File.ReadAllBytes(path));
@@ -38,13 +38,13 @@ public sealed class DiskSaveTests : IDisposable
     public void A_save_replaces_the_previous_file_and_leaves_no_temporary_file_behind()
     {
         SaveManager.gift = new string('x', 500);
-        SaveManager.SaveFile();
+        SaveManager.SaveFile(_files);
         SaveManager.gift = "";
         SaveManager.highScore = 77;
-        SaveManager.SaveFile();
+        SaveManager.SaveFile(_files);
 
         SaveManager.ResetToStartValues();
-        SaveManager.LoadFile();
+        SaveManager.LoadFile(_files);
 
         Assert.Equal(77, SaveManager.highScore);
         Assert.Equal("", SaveManager.gift);

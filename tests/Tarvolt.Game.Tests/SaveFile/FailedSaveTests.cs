@@ -10,7 +10,7 @@ public sealed class FailedSaveTests : SaveStateTest
     public void A_save_that_fails_passes_the_failure_on_and_the_earlier_file_still_loads()
     {
         Earlier.Apply();
-        SaveManager.SaveFile();
+        Save();
         byte[] earlierFile = Disk.SaveFile;
 
         SaveManager.highScore = 60_000;
@@ -18,7 +18,7 @@ public sealed class FailedSaveTests : SaveStateTest
         var full = new IOException("No space left on device");
         Disk.WriteFailure = full;
 
-        var error = Assert.Throws<IOException>(SaveManager.SaveFile);
+        var error = Assert.Throws<IOException>(Save);
 
         Assert.Same(full, error);
         Assert.Same(earlierFile, Disk.SaveFile);
@@ -28,7 +28,7 @@ public sealed class FailedSaveTests : SaveStateTest
 
         Disk.WriteFailure = null;
         SaveManager.ResetToStartValues();
-        SaveManager.LoadFile();
+        Load();
         Assert.Equal(Earlier, SavedValues.Current());
     }
 
@@ -37,7 +37,7 @@ public sealed class FailedSaveTests : SaveStateTest
     {
         Disk.WriteFailure = new UnauthorizedAccessException("Access to the path is denied.");
 
-        Assert.Throws<UnauthorizedAccessException>(SaveManager.LoadFile);
+        Assert.Throws<UnauthorizedAccessException>(Load);
 
         Assert.Empty(Disk.Files);
         Assert.Equal(SavedValues.FirstLaunch, SavedValues.Current());
@@ -49,10 +49,10 @@ public sealed class FailedSaveTests : SaveStateTest
     [Fact]
     public void Saving_without_a_data_folder_is_a_setup_fault_reported_at_once()
     {
-        SaveManager.FileSystem = null;
+        Files = null!;
 
-        var error = Assert.Throws<InvalidOperationException>(SaveManager.SaveFile);
+        var error = Assert.Throws<ArgumentNullException>(Save);
 
-        Assert.Contains("FileSystem", error.Message);
+        Assert.Equal("fileSystem", error.ParamName);
     }
 }

@@ -40,7 +40,7 @@ public sealed class FirstLaunchTests : SaveStateTest
     [Fact]
     public void First_launch_writes_the_230_byte_file_of_start_values_and_reads_it_back()
     {
-        SaveManager.LoadFile();
+        Load();
 
         byte[] file = Disk.SaveFile;
         Assert.Equal(230, file.Length);
@@ -83,11 +83,11 @@ public sealed class FirstLaunchTests : SaveStateTest
         SaveManager.score = 3100;
         SaveManager.enemySpeed = 12f;
         SaveManager.relivePlayer = true;
-        SaveManager.SaveFile();
+        Save();
         Assert.Equal(230, Disk.SaveFile.Length);
 
         SaveManager.ResetToStartValues(); // the game is closed and opened again
-        SaveManager.LoadFile();
+        Load();
 
         Assert.Equal(5150, SaveManager.highScore);
         Assert.True(SaveManager.firstPlay);
@@ -102,7 +102,7 @@ public sealed class FirstLaunchTests : SaveStateTest
     {
         Disk.SaveFile = NrbfBytes.SaveFile(new SavedValues(1, 0, 777, 0, 4, 2, "hi"));
 
-        SaveManager.LoadFile();
+        Load();
 
         Assert.Equal(0, Disk.WriteCount);
         Assert.Empty(Events("save"));
@@ -117,7 +117,7 @@ public sealed class FirstLaunchTests : SaveStateTest
         Disk.DropWrites = true;
         new SavedValues(1, 1, 40, 0, 2, 5, "kept").Apply();
 
-        SaveManager.LoadFile();
+        Load();
 
         Assert.Equal(1, Disk.WriteCount);
         Assert.Equal(new SavedValues(1, 1, 40, 0, 2, 5, "kept"), SavedValues.Current());

@@ -31,13 +31,13 @@ public sealed class RoundTripTests : SaveStateTest
     {
         SavedValues values = Saves[name];
         values.Apply();
-        SaveManager.SaveFile();
+        Save();
 
         Assert.Equal(NrbfBytes.SaveFile(values), Disk.SaveFile);
         Assert.Equal(Disk.SaveFile.Length, Assert.Single(Events("save")).GetProperty("bytes").GetInt32());
 
         SaveManager.ResetToStartValues();
-        SaveManager.LoadFile();
+        Load();
 
         Assert.Equal(values, SavedValues.Current());
     }
@@ -53,7 +53,7 @@ public sealed class RoundTripTests : SaveStateTest
     {
         SaveManager.gift = new string('x', giftBytes);
 
-        SaveManager.SaveFile();
+        Save();
 
         byte[] file = Disk.SaveFile;
         Assert.Equal(229 + prefix.Length + giftBytes, file.Length);
@@ -70,10 +70,10 @@ public sealed class RoundTripTests : SaveStateTest
     {
         Disk.SaveFile = NrbfBytes.SaveFile(SavedValues.FirstLaunch with { ControlType = stored });
 
-        SaveManager.LoadFile();
+        Load();
         Assert.Equal(ControlType.TILT, SaveManager.controlType);
 
-        SaveManager.SaveFile();
+        Save();
         Assert.Equal(NrbfBytes.SaveFile(SavedValues.FirstLaunch with { ControlType = 1 }), Disk.SaveFile);
     }
 
@@ -82,7 +82,7 @@ public sealed class RoundTripTests : SaveStateTest
     {
         SaveManager.controlType = (ControlType)7;
 
-        SaveManager.SaveFile();
+        Save();
 
         Assert.Equal(NrbfBytes.SaveFile(SavedValues.FirstLaunch), Disk.SaveFile);
     }
@@ -92,16 +92,16 @@ public sealed class RoundTripTests : SaveStateTest
     {
         var earlier = new SavedValues(0, 0, 100, 1, 3, 17, "welcome back — 🎁 code TRV-42");
         Disk.SaveFile = NrbfBytes.SaveFile(earlier);
-        SaveManager.LoadFile();
+        Load();
 
         for (int run = 1; run <= 3; run++)
         {
             SaveManager.highScore += 1000;
             SaveManager.playCounts++;
             SaveManager.level = run % 2;
-            SaveManager.SaveFile();
+            Save();
             SaveManager.ResetToStartValues();
-            SaveManager.LoadFile();
+            Load();
         }
 
         Assert.Equal(17, SaveManager.versionCode);
@@ -117,21 +117,21 @@ public sealed class RoundTripTests : SaveStateTest
         byte[] utf8 = Encoding.UTF8.GetBytes(gift);
         Disk.SaveFile = NrbfBytes.SaveFileWithGiftBytes(SavedValues.FirstLaunch with { Gift = gift }, utf8);
 
-        SaveManager.LoadFile();
+        Load();
         Assert.Equal(gift, SaveManager.gift);
 
-        SaveManager.SaveFile();
+        Save();
         Assert.Equal(utf8, Disk.SaveFile[229..^1]);
     }
 
     [Fact]
     public void A_gift_too_long_for_any_save_file_is_refused_and_the_earlier_file_kept()
     {
-        SaveManager.SaveFile();
+        Save();
         byte[] earlier = Disk.SaveFile;
         SaveManager.gift = new string('x', LargestGift + 1);
 
-        var error = Assert.Throws<InvalidOperationException>(SaveManager.SaveFile);
+        var error = Assert.Throws<InvalidOperationException>(Save);
 
         Assert.Contains("more than", error.Message);
         Assert.Same(earlier, Disk.SaveFile);

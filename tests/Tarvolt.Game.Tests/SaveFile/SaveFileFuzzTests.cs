@@ -57,7 +57,7 @@ public sealed class SaveFileFuzzTests : SaveStateTest
             bool loaded;
             try
             {
-                SaveManager.LoadFile();
+                Load();
                 loaded = true;
             }
             catch (InvalidDataException)

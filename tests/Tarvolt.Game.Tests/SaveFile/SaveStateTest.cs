@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tarvolt.Engine.Diagnostics;
+using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Game.GameRules;
 
@@ -17,13 +18,15 @@ public abstract class SaveStateTest : IDisposable
     {
         SaveManager.ResetToStartValues();
         Disk = new MemoryFileSystem();
-        SaveManager.FileSystem = Disk;
+        Files = Disk;
         Log = new EventLog(new Clock());
         Log.AddListener(_lines.Add);
-        SaveManager.Events = Log;
     }
 
     private protected MemoryFileSystem Disk { get; }
+
+    /// <summary>Where the game saves: <see cref="Disk"/> unless a test puts something in front of it.</summary>
+    private protected IFileSystem Files { get; set; }
 
     private protected EventLog Log { get; }
 
@@ -34,11 +37,13 @@ public abstract class SaveStateTest : IDisposable
             .Where(e => e.GetProperty("event").GetString() == name)
             .ToList();
 
+    private protected void Save() => SaveManager.SaveFile(Files, Log);
+
+    private protected void Load() => SaveManager.LoadFile(Files, Log);
+
     public void Dispose()
     {
         SaveManager.ResetToStartValues();
-        SaveManager.FileSystem = null;
-        SaveManager.Events = null;
         Log.Dispose();
     }
 }

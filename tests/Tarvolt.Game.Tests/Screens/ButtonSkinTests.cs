@@ -4,6 +4,7 @@ using Tarvolt.Engine.UI;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Screens;
+using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Tests.Menu;
 
 namespace Tarvolt.Game.Tests.Screens;
@@ -14,7 +15,7 @@ public sealed class ButtonSkinTests
     public void The_focus_moves_the_focused_picture_from_button_to_button_and_a_held_button_darkens_until_let_go()
     {
         using var game = MenuKit.OpenMenu();
-        ArtBook art = GameAssets.Art;
+        ArtBook art = TestAssets.Shared.Art;
         UiImage Face(string name) => game.Button(name).SceneObject.GetComponent<UiImage>()!;
         Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level1").Picture);
 

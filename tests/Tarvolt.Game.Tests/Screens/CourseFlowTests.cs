@@ -14,7 +14,7 @@ public sealed class CourseFlowTests
     [InlineData(4, 2, "World  5\n", "Level: ")]
     public void The_course_title_names_the_course_and_the_level_for_two_seconds(int course, int level, string title, string levelLine)
     {
-        using var game = new GameFixture(beforeStart: () =>
+        using var game = new GameFixture(beforeStart: _ =>
         {
             SaveManager.courseIndex = course;
             SaveManager.level = level;
@@ -39,7 +39,7 @@ public sealed class CourseFlowTests
     public void Winning_a_course_moves_on_and_after_the_fourth_switches_the_level_keeping_the_score(
         int course, int level, int nextCourse, int nextLevel)
     {
-        using var game = new GameFixture(beforeStart: () =>
+        using var game = new GameFixture(beforeStart: _ =>
         {
             SaveManager.courseIndex = course;
             SaveManager.level = level;
@@ -64,14 +64,14 @@ public sealed class CourseFlowTests
 
         // The move to the next course wrote the save file: the new level is stored.
         SaveManager.level = -1;
-        SaveManager.LoadFile();
+        game.Load();
         Assert.Equal(nextLevel, SaveManager.level);
     }
 
     [Fact]
     public void The_goal_notice_shows_for_nine_seconds_and_the_checkpoint_notice_not_at_all()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.courseIndex = 3);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.courseIndex = 3);
         game.StartRun();
         var gui = game.Race.Gui;
 
@@ -87,7 +87,7 @@ public sealed class CourseFlowTests
     [Fact]
     public void The_checkpoint_notice_stands_at_its_course_position_for_three_and_a_half_seconds()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.courseIndex = 1);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.courseIndex = 1);
         game.StartRun();
         var gui = game.Race.Gui;
         gui.checkPointPositionArray[1] = new System.Numerics.Vector3(1f, 7f, 0f);
@@ -104,7 +104,7 @@ public sealed class CourseFlowTests
     [Fact]
     public void Without_a_position_for_the_course_the_checkpoint_notice_stands_in_the_middle_of_the_view()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.courseIndex = 2);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.courseIndex = 2);
         game.StartRun();
         var gui = game.Race.Gui;
         gui.checkPointPositionArray = [new System.Numerics.Vector3(0f, 6.5f, 0f)];
@@ -127,7 +127,7 @@ public sealed class CourseFlowTests
 
         Assert.True(gui.pointsBonus!.ActiveSelf);
         Assert.Equal(where, gui.pointsBonus.Transform.Position);
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == GameAssets.Sounds.GetPetrol.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.OneShot && c.Clip == TestAssets.Shared.Sounds.GetPetrol.Name);
 
         // Drawn over the can's place: x -1 of the view's -2.8125..2.8125, y 3.5 of 0..10.
         Engine.UI.LayoutRect rect = game.Engine.Ui.Nodes().ToArray().Single(n => n.Object == gui.pointsBonus).Rect;

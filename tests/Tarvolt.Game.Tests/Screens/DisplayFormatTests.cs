@@ -53,7 +53,7 @@ public sealed class DisplayFormatTests
             game.Race.Gui.UpdateFuelTime(fuel, false);
         }
 
-        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == GameAssets.Sounds.LowPetrol.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == Engine.Audio.AudioCallKind.Play && c.Clip == TestAssets.Shared.Sounds.LowPetrol.Name);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class DisplayFormatTests
     [Fact]
     public void A_course_opens_with_the_score_the_run_has_carried_over()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.score = 4150);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.score = 4150);
         game.RunFrames(1);
         Assert.Equal("004150", game.Race.Gui.score!.Text);
     }

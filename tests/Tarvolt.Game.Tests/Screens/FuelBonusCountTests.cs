@@ -31,7 +31,7 @@ public sealed class FuelBonusCountTests
         Assert.False(game.Race.Audio.lowPetrolSource!.IsPlaying);
 
         // The count's sound plays while it runs; a second after the tank is empty the curtain comes.
-        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == GameAssets.Sounds.BonusCount.Name);
+        Assert.Single(game.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == TestAssets.Shared.Sounds.BonusCount.Name);
         Assert.True(game.RunUntil(() => game.CountPanel("splash-end") == 1, 3));
         Assert.InRange(game.TimeOf("panel", "splash-end") - start, 5.95, 6.1);
         Assert.False(game.Race.Audio.bonusTimeRedundantSource!.IsPlaying);
@@ -57,7 +57,7 @@ public sealed class FuelBonusCountTests
     [Fact]
     public void The_won_course_leads_through_the_notice_and_the_count_to_the_next_course_with_an_interstitial()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.score = 700);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.score = 700);
         game.StartRun();
         game.Race.GameManager.UpdateFuelTime(-60);
         var won = game.Race;

@@ -83,7 +83,7 @@ public sealed class GameOverPanelTests
     [InlineData("Home", TarvoltGame.MenuScene)]
     public void Replay_and_home_end_the_run_save_and_load_their_scene_at_the_same_level(string button, int scene)
     {
-        using var game = LostRun(beforeStart: () =>
+        using var game = LostRun(beforeStart: _ =>
         {
             SaveManager.courseIndex = 2;
             SaveManager.level = 1;
@@ -123,7 +123,7 @@ public sealed class GameOverPanelTests
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }
 
-    private static GameFixture LostRun(Action? beforeStart = null)
+    private static GameFixture LostRun(Action<GameFixture>? beforeStart = null)
     {
         var game = new GameFixture(beforeStart: beforeStart);
         game.StartRun();

@@ -8,7 +8,7 @@ public sealed class HintTests
     [Fact]
     public void Up_to_the_fourth_opening_of_the_menu_the_steering_arrows_fade_out_over_36_seconds()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.playCounts = 4);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.playCounts = 4);
         game.RunFrames(1);
         var gui = game.Race.Gui;
         Assert.True(gui.moveArrowGroup!.ActiveSelf);
@@ -30,7 +30,7 @@ public sealed class HintTests
     [Fact]
     public void From_the_fifth_opening_on_the_arrows_never_appear()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.playCounts = 5);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.playCounts = 5);
         game.RunFrames(1);
         for (int i = 0; i < 40; i++)
         {

@@ -25,7 +25,7 @@ public sealed class LayoutTests
     [MemberData(nameof(RaceScreens))]
     public void The_race_screen_is_readable_and_nothing_overlaps(int width, int height, string state)
     {
-        using var game = new GameFixture(beforeStart: () =>
+        using var game = new GameFixture(beforeStart: _ =>
         {
             SaveManager.score = 1234567;
             SaveManager.highScore = 9876543;

@@ -39,7 +39,7 @@ public sealed class PauseTests
     [Fact]
     public void With_the_time_scale_at_0_the_empty_tank_sequence_waits_too()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.score = 2500);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.score = 2500);
         game.StartRun();
         game.Race.Gui.RewardedAdLoadedOverride = () => true;
         game.Race.GameManager.GameOver();
@@ -63,7 +63,7 @@ public sealed class PauseTests
     [InlineData("revive countdown")]
     public void With_the_time_scale_at_0_every_timed_step_of_the_screen_stands_still(string sequence)
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.score = 2500);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.score = 2500);
         game.RunFrames(1);
         var gui = game.Race.Gui;
         Func<string> probe = sequence switch
@@ -158,7 +158,7 @@ public sealed class PauseTests
     [Fact]
     public void With_audio_off_the_pause_panel_shows_it_off_silently_and_switching_it_on_clicks()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.audioEnabled = 0);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.audioEnabled = 0);
         game.StartRun();
         var gui = game.Race.Gui;
 

@@ -13,7 +13,7 @@ public sealed class ReviveTests
     public void A_lost_run_offers_the_revive_only_above_2000_points_with_a_video_loaded_and_the_revive_unspent(
         int score, bool videoLoaded, bool reviveSpent, bool offered)
     {
-        using var game = new GameFixture(beforeStart: () =>
+        using var game = new GameFixture(beforeStart: _ =>
         {
             SaveManager.score = score;
             SaveManager.relivePlayer = reviveSpent;
@@ -133,7 +133,7 @@ public sealed class ReviveTests
     [Fact]
     public void The_game_over_panel_shows_the_score_and_the_best_without_leading_zeros()
     {
-        using var game = new GameFixture(beforeStart: () => SaveManager.highScore = 9000);
+        using var game = new GameFixture(beforeStart: _ => SaveManager.highScore = 9000);
         game.StartRun();
         game.Race.GameManager.UpdateScore(50);
         game.Race.Gui.ShowGameOverPanel();
@@ -145,7 +145,7 @@ public sealed class ReviveTests
 
     private static GameFixture LostRunWithOffer()
     {
-        var game = new GameFixture(beforeStart: () => SaveManager.score = 2500);
+        var game = new GameFixture(beforeStart: _ => SaveManager.score = 2500);
         game.StartRun();
         game.Race.Gui.RewardedAdLoadedOverride = () => true;
         game.Race.GameManager.GameOver();

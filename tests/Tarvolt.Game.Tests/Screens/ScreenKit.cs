@@ -61,5 +61,5 @@ internal static class ScreenKit
 
     /// <summary>Button clicks heard so far (in either scene: both click with the same synthesised clip).</summary>
     public static int Clicks(this GameFixture game) =>
-        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == GameAssets.Sounds.Button.Name);
+        game.Audio.Calls.Count(c => c.Kind == AudioCallKind.OneShot && c.Clip == TestAssets.Shared.Sounds.Button.Name);
 }

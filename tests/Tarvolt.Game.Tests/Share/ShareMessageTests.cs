@@ -11,7 +11,7 @@ public sealed class ShareMessageTests
 {
     private const string Link = "https://play.example.org/store/apps/details?id=com.morvexa.tarvolt";
 
-    private static GameFixture NewGame(Action? beforeStart = null) =>
+    private static GameFixture NewGame(Action<GameFixture>? beforeStart = null) =>
         new(options: new GameOptions { StoreHost = "play.example.org" }, beforeStart: beforeStart);
 
     [Fact]
@@ -19,9 +19,9 @@ public sealed class ShareMessageTests
     {
         using GameFixture game = NewGame();
         var bridge = new RecordingJavaBridge();
-        NativeShare.Platform = new AndroidShare(bridge);
+        game.Context.Share = new AndroidShare(bridge);
 
-        NativeShare.Share();
+        NativeShare.Share(game.Context);
 
         Assert.Equal(
             new[]
@@ -53,10 +53,10 @@ public sealed class ShareMessageTests
     {
         using GameFixture game = NewGame();
         var bridge = new RecordingJavaBridge();
-        NativeShare.Platform = new AndroidShare(bridge);
+        game.Context.Share = new AndroidShare(bridge);
 
-        NativeShare.Share();
-        NativeShare.Share();
+        NativeShare.Share(game.Context);
+        NativeShare.Share(game.Context);
 
         Assert.Equal(22, bridge.Steps.Count);
         Assert.Equal(Unnumbered(bridge.Steps.Take(11)), Unnumbered(bridge.Steps.Skip(11)));
@@ -71,9 +71,9 @@ public sealed class ShareMessageTests
     {
         using GameFixture game = NewGame();
         var bridge = new RecordingJavaBridge { FailAt = "call object1:android.content.Intent.putExtra" };
-        NativeShare.Platform = new AndroidShare(bridge);
+        game.Context.Share = new AndroidShare(bridge);
 
-        Assert.Throws<InvalidOperationException>(NativeShare.Share);
+        Assert.Throws<InvalidOperationException>(() => NativeShare.Share(game.Context));
 
         Assert.Equal(5, bridge.Steps.Count);
         Assert.DoesNotContain(bridge.Steps, s => s.Contains("startActivity", StringComparison.Ordinal));
@@ -87,9 +87,9 @@ public sealed class ShareMessageTests
         game.Services.Register<IJavaBridge>(bridge);
         game.RunFrames(1);
 
-        NativeShare.Share();
+        NativeShare.Share(game.Context);
 
-        Assert.IsType<AndroidShare>(NativeShare.Platform);
+        Assert.IsType<AndroidShare>(game.Context.Share);
         Assert.Contains("call activity.startActivity(object2:chooser)", bridge.Steps);
         Assert.Empty(game.Links.Copied);
     }
@@ -100,7 +100,7 @@ public sealed class ShareMessageTests
         using GameFixture game = NewGame();
         game.RunFrames(1);
 
-        NativeShare.Share();
+        NativeShare.Share(game.Context);
 
         Assert.Equal("Let's play with me Tarvolt: \n\n" + Link, Assert.Single(game.Links.Copied));
         ShareToast toast = ShareToast.Instance!;
@@ -129,7 +129,7 @@ public sealed class ShareMessageTests
 
         game.Engine.LoadScene(TarvoltGame.RaceScene);
         game.RunFrames(1);
-        NativeShare.Share();
+        NativeShare.Share(game.Context);
 
         Assert.Same(first, ShareToast.Instance);
         Assert.Single(game.Engine.FindAll<ShareToast>());

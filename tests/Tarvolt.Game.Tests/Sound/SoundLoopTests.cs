@@ -2,6 +2,7 @@ using Tarvolt.Engine.Audio;
 
 namespace Tarvolt.Game.Tests.Sound;
 
+[Collection(nameof(SoundLoopTests))]
 public class SoundLoopTests : IClassFixture<SoundBookFixture>
 {
     private readonly SoundBookFixture _sounds;

@@ -8,7 +8,7 @@ public sealed class DeterminismTests
     // Forty seconds of the first course from the race scene's first frame, steering in a fixed pattern.
     private static List<string> Race(long seed)
     {
-        using var game = new GameFixture(seed: seed, beforeStart: () => GameRules.SaveManager.firstPlay = false);
+        using var game = new GameFixture(seed: seed, beforeStart: _ => GameRules.SaveManager.firstPlay = false);
         game.RunFrames(1);
         StandInRoad.AttachTo(game);
         (bool? Right, double Seconds)[] pattern =

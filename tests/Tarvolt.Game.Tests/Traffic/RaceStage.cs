@@ -4,9 +4,11 @@ using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Player;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Tests.Fixtures;
 using Tarvolt.Game.Traffic;
 
 namespace Tarvolt.Game.Tests.Traffic;
@@ -26,17 +28,19 @@ internal sealed class RaceStage : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "tarvolt-traffic-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Log = new MemoryLog();
-        PlatformServices basic = HeadlessPlatform.Create(DataDir, seed, Log);
+        var clock = new Clock();
+        PlatformServices basic = HeadlessPlatform.Create(DataDir, clock, seed, Log);
         Services = random == null ? basic : WithRandom(basic, random);
-        Engine = new GameEngine(Services);
+        Engine = new GameEngine(Services, clock);
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);
-        TarvoltGame.Install(Engine, new GameOptions(), TarvoltGame.RaceScene);
+        var context = new GameContext(Engine, new GameOptions(), TestAssets.Shared);
+        TarvoltGame.Install(context, TarvoltGame.RaceScene);
         SaveManager.courseIndex = course;
         SaveManager.level = level;
         SaveManager.firstPlay = firstPlay;
         Host.RunFrame();
-        Scene = RaceScene.Current ?? throw new InvalidOperationException("the race scene was not built");
+        Scene = context.Race ?? throw new InvalidOperationException("the race scene was not built");
         Kit = RaceTraffic.BuildKit(Engine);
         CarStandIns.Fit(Car);
 
@@ -197,7 +201,6 @@ internal sealed class RaceStage : IDisposable
             Clipboard = basic.Clipboard,
         };
         services.Register(basic.Get<RecordingUrlOpener>()!);
-        services.Register(basic.Get<HeadlessPlatform.ClockBox>()!);
         return services;
     }
 }
