@@ -4,19 +4,29 @@ using Tarvolt.Engine.Graphics;
 namespace Tarvolt.Engine.Platform;
 
 /// <summary>
-/// Turns downloaded bytes into a <see cref="Picture"/> (RGBA, rows from the top) with a managed decoder
-/// (PNG, JPEG, BMP, GIF, TGA, PSD, HDR). The size in the header is checked before any pixel is decoded, so an
-/// oversized picture costs nothing. Safe to call on a worker thread; never throws.
+/// Turns downloaded bytes into a <see cref="Picture"/> (RGBA, rows from the top). Only PNG (every standard
+/// pixel format, plain or interlaced) and JPEG (8-bit baseline, extended or progressive Huffman coding, grey
+/// or colour) are accepted. The file's structure is walked first (<see cref="PngStructure"/>,
+/// <see cref="JpegStructure"/>): every chunk or segment must lie inside the data, the declared size must be
+/// within the limits, and a PNG's pixel data must inflate to exactly what that size needs; only then does the
+/// managed decoder see the bytes. So a decode ends in time bounded by the file's length and in memory
+/// bounded by the declared size, whatever the bytes are. Safe to call on a worker thread; never throws.
 /// </summary>
 public static class PictureDecoder
 {
     /// <summary>The largest width or height accepted by default, in pixels.</summary>
     public const int DefaultMaxSide = 1024;
 
-    public static bool TryDecode(byte[] bytes, int maxSide, out Picture? picture, out string error, string name = "")
+    public static bool TryDecode(byte[] bytes, int maxSide, out Picture? picture, out string error, string name = "") =>
+        TryDecode(bytes, maxSide, long.MaxValue, out picture, out error, name);
+
+    /// <summary>
+    /// As above, and refused from its header alone when the decoded picture (4 bytes a pixel) would take more
+    /// than <paramref name="maxDecodedBytes"/>.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, int maxSide, long maxDecodedBytes, out Picture? picture, out string error, string name = "")
     {
         picture = null;
-        error = string.Empty;
         if (bytes == null || bytes.Length == 0)
         {
             error = "not a picture: no bytes";
@@ -25,35 +35,22 @@ public static class PictureDecoder
 
         try
         {
-            ImageInfo? info;
-            using (var header = new MemoryStream(bytes, writable: false))
+            if (!CheckStructure(bytes, maxSide, out int width, out int height, out error))
             {
-                info = ImageInfo.FromStream(header);
-            }
-
-            if (info == null)
-            {
-                error = "not a picture: unknown format";
                 return false;
             }
 
-            int width = info.Value.Width;
-            int height = info.Value.Height;
-            if (width < 1 || height < 1)
+            long decodedBytes = (long)width * height * 4;
+            if (decodedBytes > maxDecodedBytes)
             {
-                error = "not a picture: size " + width + "x" + height;
-                return false;
-            }
-
-            if (width > maxSide || height > maxSide)
-            {
-                error = "picture of " + width + "x" + height + " pixels is over the limit of " + maxSide + " a side";
+                error = "picture of " + width + "x" + height + " pixels is over the " + Math.Max(0, maxDecodedBytes) +
+                        " bytes left for pictures";
                 return false;
             }
 
             ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image.Width != width || image.Height != height || image.Data == null ||
-                image.Data.Length != width * height * 4)
+                image.Data.Length != decodedBytes)
             {
                 error = "not a picture: decoded size does not match its header";
                 return false;
@@ -68,4 +65,27 @@ public static class PictureDecoder
             return false;
         }
     }
+
+    /// <summary>The format's structure and declared size, read without decoding a pixel.</summary>
+    public static bool CheckStructure(byte[] bytes, int maxSide, out int width, out int height, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (PngStructure.LooksLikePng(bytes))
+        {
+            return PngStructure.Check(bytes, maxSide, out width, out height, out error);
+        }
+
+        if (JpegStructure.LooksLikeJpeg(bytes))
+        {
+            return JpegStructure.Check(bytes, maxSide, out width, out height, out error);
+        }
+
+        width = 0;
+        height = 0;
+        error = "not a picture: unknown format";
+        return false;
+    }
+
+    internal static string OverSideLimit(uint width, uint height, int maxSide) =>
+        "picture of " + width + "x" + height + " pixels is over the limit of " + maxSide + " a side";
 }

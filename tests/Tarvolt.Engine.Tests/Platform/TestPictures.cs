@@ -5,7 +5,7 @@ using Tarvolt.Engine.Graphics;
 
 namespace Tarvolt.Engine.Tests.Platform;
 
-/// <summary>Small pictures encoded by the tests themselves: BMP (stored bottom row first) and PNG.</summary>
+/// <summary>Small pictures encoded by the tests themselves: BMP (stored bottom row first) and PNG (JPEG: <see cref="TestJpeg"/>).</summary>
 internal static class TestPictures
 {
     /// <summary>A picture whose four corners differ: red top-left, green top-right, blue bottom-left, white elsewhere.</summary>
@@ -62,29 +62,66 @@ internal static class TestPictures
             }
         }
 
-        byte[] compressed;
-        using (var packed = new MemoryStream())
-        {
-            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            {
-                raw.Position = 0;
-                raw.CopyTo(z);
-            }
+        return PngOf(width, height, Deflate(raw.ToArray(), CompressionLevel.Fastest));
+    }
 
-            compressed = packed.ToArray();
+    /// <summary>
+    /// A PNG that declares <paramref name="width"/> x <paramref name="height"/> RGBA pixels and whose pixel data
+    /// inflates to <paramref name="inflatedBytes"/> zero bytes (far more than the size needs: an inflate bomb).
+    /// </summary>
+    public static byte[] PngBomb(int width, int height, long inflatedBytes)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            byte[] zeros = new byte[1 << 20];
+            for (long left = inflatedBytes; left > 0; left -= zeros.Length)
+            {
+                z.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+            }
         }
 
+        return PngOf(width, height, packed.ToArray());
+    }
+
+    /// <summary>Only the signature and header chunk of a PNG that claims the given size.</summary>
+    public static byte[] PngHeaderOnly(int width, int height)
+    {
         using var png = new MemoryStream();
         png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        WriteChunk(png, "IHDR", Header(width, height));
+        return png.ToArray();
+    }
+
+    private static byte[] Deflate(byte[] raw, CompressionLevel level)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, level, leaveOpen: true))
+        {
+            z.Write(raw);
+        }
+
+        return packed.ToArray();
+    }
+
+    private static byte[] PngOf(int width, int height, byte[] compressed)
+    {
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        WriteChunk(png, "IHDR", Header(width, height));
+        WriteChunk(png, "IDAT", compressed);
+        WriteChunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static byte[] Header(int width, int height)
+    {
         byte[] header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
         header[9] = 6;
-        WriteChunk(png, "IHDR", header);
-        WriteChunk(png, "IDAT", compressed);
-        WriteChunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
+        return header;
     }
 
     private static void WriteBmpHeader(byte[] file, int width, int height, int pixelBytes)

@@ -85,7 +85,7 @@ public sealed class FeedFailureTests
                 http.Serve("/p1", new byte[(2 * 1024 * 1024) + 1], "image/png", sendLength: false);
                 break;
             case "over 1024 pixels":
-                http.Serve("/p1", TestPictures.Bmp(1025, 4), "image/bmp");
+                http.Serve("/p1", TestPictures.PngHeaderOnly(1025, 4), "image/png");
                 break;
             case "not a picture":
                 http.Serve("/p1", Encoding.UTF8.GetBytes("<html>moved</html>"), "image/png");

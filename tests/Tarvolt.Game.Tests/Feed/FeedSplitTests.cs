@@ -62,7 +62,7 @@ public sealed class FeedSplitTests
     public void The_feed_is_downloaded_once_per_launch()
     {
         using var server = new LoopbackHttpServer();
-        server.Serve("/p0", TestPictures.Bmp(2, 2), "image/bmp");
+        server.Serve("/p0", TestJpeg.Encode(2, 2), "image/jpeg");
         server.ServeText("/feed.txt", $"{L0}\n{server.Url("/p0")}\n");
         using var feed = new FeedGame(server);
         feed.RunUntilDone();
