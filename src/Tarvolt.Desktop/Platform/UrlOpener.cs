@@ -6,8 +6,10 @@ namespace Tarvolt.Desktop.Platform;
 
 /// <summary>
 /// Opens web links with the operating system's opener (xdg-open, open, explorer), started directly with the
-/// link as its one argument: no shell ever sees the link. Anything but an http(s) link is refused; a failure
-/// is logged and reported as false, never thrown.
+/// link as its one argument: no shell ever sees the link, and what the opener gets is the link parsed and
+/// written out again, percent-encoded (<see cref="UrlPolicy.TryNormalise"/>), never the text as it came.
+/// Anything but an http(s) link, and a link carrying a user name or password, is refused; a failure is
+/// logged and reported as false, never thrown.
 /// </summary>
 public sealed class UrlOpener : IUrlOpener
 {
@@ -22,7 +24,13 @@ public sealed class UrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsWebLink(url))
+        if (UrlPolicy.HasCredentials(url))
+        {
+            _log.Warn("refused to open a link that carries a user name or password");
+            return false;
+        }
+
+        if (!UrlPolicy.TryNormalise(url, out string link))
         {
             _log.Warn("refused to open a link that is not http(s)");
             return false;
@@ -33,14 +41,14 @@ public sealed class UrlOpener : IUrlOpener
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        info.ArgumentList.Add(url);
+        info.ArgumentList.Add(link);
         try
         {
             return _start(info);
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            _log.Warn("could not open the link: " + ex.Message);
+            _log.Warn("could not open the link: " + LogText.Printable(ex.Message));
             return false;
         }
     }

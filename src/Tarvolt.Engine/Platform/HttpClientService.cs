@@ -33,6 +33,12 @@ public sealed class HttpClientService : IHttpService, IDisposable
     public HttpRequest Get(string url, TimeSpan timeout, int maxBytes)
     {
         var request = new HttpRequest(url);
+        if (UrlPolicy.HasCredentials(url))
+        {
+            request.Fail("address with a user name or password refused");
+            return request;
+        }
+
         if (!UrlPolicy.IsWebLink(url))
         {
             request.Fail("not an http or https address: " + LogText.Printable(url));

@@ -1,6 +1,6 @@
 namespace Tarvolt.Engine.Platform;
 
-/// <summary>Remembers the links it was asked to open (headless runs and tests).</summary>
+/// <summary>Remembers the links it was asked to open, in the form a real opener hands on (headless runs and tests).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener, IClipboard
 {
     private readonly List<string> _opened = new();
@@ -12,12 +12,12 @@ public sealed class RecordingUrlOpener : IUrlOpener, IClipboard
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsWebLink(url))
+        if (!UrlPolicy.TryNormalise(url, out string link))
         {
             return false;
         }
 
-        _opened.Add(url);
+        _opened.Add(link);
         return true;
     }
 

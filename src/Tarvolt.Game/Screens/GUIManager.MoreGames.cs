@@ -1,5 +1,6 @@
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Services;
 
@@ -50,7 +51,7 @@ public sealed partial class GUIManager
     {
         if (!Engine.Services.Urls.Open(linkGame))
         {
-            Engine.Log.Warn("more-games link not opened: " + linkGame.Trim());
+            Engine.Log.Warn("more-games link not opened: " + LogText.Printable(linkGame.Trim()));
         }
     }
 }

@@ -9,9 +9,11 @@ namespace Tarvolt.Game.Services;
 /// <summary>
 /// Owns the cross-promotion feed: downloaded once per launch from <see cref="urlServer"/>, split at line feeds
 /// into game links (the first half) and their tile pictures (the second half), the pictures then fetched one
-/// after the other in feed order. Anything wrong with the feed or a picture is written to the log and never
-/// shown; a link that is not an http or https link gets no picture, so its tile is left out of the strip.
-/// Lives for the whole process.
+/// after the other in feed order. Only the first <see cref="FeedLimits.MaxTiles"/> links get a picture, and
+/// their decoded pictures together stay within <see cref="FeedLimits.MaxDecodedPictureBytes"/>. Anything wrong
+/// with the feed or a picture is written to the log (one line per kind of trouble, once the feed is done) and
+/// never shown; a link that is not an http or https link, or that carries a user name or password, gets no
+/// picture, so its tile is left out of the strip. Lives for the whole process.
 /// </summary>
 public sealed class VersionManager : Component
 {
@@ -62,23 +64,36 @@ public sealed class VersionManager : Component
         linkGameArray = pieces[..half];
         texture2DArray = new Picture?[half];
 
+        var report = new FeedReport();
+        int tiles = Math.Min(half, Math.Max(0, limits.MaxTiles));
+        if (half > tiles)
+        {
+            report.PastCap(tiles, half - 1, tiles);
+        }
+
         int arrived = 0;
+        long decodedLeft = limits.MaxDecodedPictureBytes;
 
         // A piece past the last slot (the odd one out of an odd count) belongs to no link: it is not fetched.
-        for (int k = 0; k < half && half + k < count; k++)
+        for (int k = 0; k < tiles; k++)
         {
             string link = linkGameArray[k];
             string address = pieces[half + k];
+            if (UrlPolicy.HasCredentials(link))
+            {
+                report.Add(FeedTrouble.LinkWithCredentials, k, string.Empty);
+                continue;
+            }
+
             if (!UrlPolicy.IsWebLink(link))
             {
-                Engine.Log.Warn("more-games feed: link " + k + " \"" + LogText.Printable(link) +
-                                "\" is not an http or https link; its tile is left out");
+                report.Add(FeedTrouble.LinkNotWeb, k, LogText.Printable(link));
                 continue;
             }
 
             if (address.Length == 0)
             {
-                Engine.Log.Warn("more-games feed: link " + k + " has no picture address; its tile is left out");
+                report.Add(FeedTrouble.NoPictureAddress, k, string.Empty);
                 continue;
             }
 
@@ -90,34 +105,54 @@ public sealed class VersionManager : Component
 
             if (!download.Succeeded)
             {
-                LogPictureFailure(k, address, download.Error);
+                report.Add(FeedTrouble.PictureNotFetched, k, Failure(address, download.Error));
                 continue;
             }
 
             // Decoding runs on a worker thread; the frame loop only takes the finished picture.
             byte[] bytes = download.Body ?? Array.Empty<byte>();
             int maxSide = limits.MaxPictureSide;
+            long left = decodedLeft;
             string name = "more-games-" + k;
-            Task<(Picture? Picture, string Error)> decode = Task.Run(() =>
-                PictureDecoder.TryDecode(bytes, maxSide, out Picture? p, out string e, name) ? (p, string.Empty) : (null, e));
+            Task<TileDecode> decode = Task.Run(() => Decode(bytes, maxSide, left, name));
             while (!decode.IsCompleted)
             {
                 yield return Wait.NextFrame;
             }
 
-            (Picture? picture, string error) = decode.Result;
-            if (picture == null)
+            TileDecode result = decode.Result;
+            if (result.Picture == null)
             {
-                LogPictureFailure(k, address, error);
+                report.Add(result.Trouble, k, Failure(address, result.Error));
                 continue;
             }
 
-            texture2DArray[k] = picture;
+            texture2DArray[k] = result.Picture;
+            decodedLeft -= (long)result.Picture.Width * result.Picture.Height * 4;
             arrived++;
         }
 
+        report.Write(Engine.Log);
         WriteFeedEvent(half, arrived);
     }
+
+    // The structure and size are read first, so that a picture too large for what is left of the budget is
+    // told apart from one that is not a picture at all.
+    private static TileDecode Decode(byte[] bytes, int maxSide, long decodedLeft, string name)
+    {
+        if (bytes.Length > 0 && PictureDecoder.CheckStructure(bytes, maxSide, out int width, out int height, out _) &&
+            (long)width * height * 4 > decodedLeft)
+        {
+            return new TileDecode(null, FeedTrouble.PictureOverBudget,
+                "picture of " + width + "x" + height + " pixels is over the " + Math.Max(0, decodedLeft) + " bytes left for the feed's pictures");
+        }
+
+        return PictureDecoder.TryDecode(bytes, maxSide, decodedLeft, out Picture? picture, out string error, name)
+            ? new TileDecode(picture, FeedTrouble.PictureNotDecoded, string.Empty)
+            : new TileDecode(null, FeedTrouble.PictureNotDecoded, error);
+    }
+
+    private static string Failure(string address, string? error) => LogText.Printable(address) + " failed: " + error;
 
     // The body is UTF-8 text, taken whole (a leading byte-order mark is not part of the text).
     private static string BodyText(byte[]? body)
@@ -136,9 +171,8 @@ public sealed class VersionManager : Component
         return Encoding.UTF8.GetString(bytes);
     }
 
-    private void LogPictureFailure(int k, string address, string? error) =>
-        Engine.Log.Warn("more-games feed: picture " + k + " " + LogText.Printable(address) + " failed: " + error);
-
     private void WriteFeedEvent(int links, int pictures) =>
         Engine.Events.Begin("feed").Int("links", links).Int("pictures", pictures).End();
+
+    private readonly record struct TileDecode(Picture? Picture, FeedTrouble Trouble, string Error);
 }

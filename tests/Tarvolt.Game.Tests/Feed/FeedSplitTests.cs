@@ -21,8 +21,8 @@ public sealed class FeedSplitTests
         // Five lines and a final line feed: six pieces, three links, the third link's picture piece is empty.
         { $"{L0}\n{L1}\n{L2}\n{{p0}}\n{{p1}}\n", new[] { L0, L1, L2 }, new[] { 0, 1 }, new[] { "/p0", "/p1" }, 1 },
 
-        // Carriage returns stay in the pieces; such a link is not a web link, so its tile is left out.
-        { $"{L0}\r\n{L1}\r\n{{p0}}\r\n{{p1}}\r\n", new[] { L0 + "\r", L1 + "\r" }, Array.Empty<int>(), Array.Empty<string>(), 2 },
+        // Carriage returns stay in the pieces; such a link is not a web link, so its tile is left out (one line for both).
+        { $"{L0}\r\n{L1}\r\n{{p0}}\r\n{{p1}}\r\n", new[] { L0 + "\r", L1 + "\r" }, Array.Empty<int>(), Array.Empty<string>(), 1 },
     };
 
     [Theory]
