@@ -15,9 +15,12 @@ public sealed class HttpClientService : IHttpService, IDisposable
     private const int ReadChunk = 16 * 1024;
 
     private readonly HttpClient _client;
+    private readonly TimeProvider _time;
 
-    public HttpClientService()
+    /// <param name="time">The clock the time-outs count on (the system's unless a test hands in its own).</param>
+    public HttpClientService(TimeProvider? time = null)
     {
+        _time = time ?? TimeProvider.System;
         var handler = new SocketsHttpHandler
         {
             // Redirects are followed by hand so that every hop is checked against the web-link rule.
@@ -59,7 +62,7 @@ public sealed class HttpClientService : IHttpService, IDisposable
 
     private async Task RunAsync(HttpRequest request, TimeSpan timeout, int maxBytes)
     {
-        using var cts = new CancellationTokenSource(timeout);
+        using var cts = new CancellationTokenSource(timeout, _time);
         try
         {
             await FetchAsync(request, maxBytes, cts.Token).ConfigureAwait(false);

@@ -71,10 +71,28 @@ public sealed class HttpClientServiceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_silent_server_times_out_on_the_clock_handed_in_and_not_before()
+    {
+        var time = new ManualTime();
+        using var http = new HttpClientService(time);
+        _server.Silent("/slow");
+
+        HttpRequest request = http.Get(_server.Url("/slow"), TimeSpan.FromSeconds(10), 1024);
+        Assert.True(SpinWait.SpinUntil(() => _server.Silenced == 1, TimeSpan.FromSeconds(20)), "the request never arrived");
+        time.Advance(TimeSpan.FromSeconds(9.9));
+        Thread.Sleep(20);
+        Assert.False(request.IsDone);
+        time.Advance(TimeSpan.FromSeconds(0.1));
+
+        Assert.Equal("timed out after 10 s", Finish(request).Error);
+    }
+
     [Theory]
+    [Trait("Category", "Long")]
     [InlineData("silent")]
     [InlineData("trickle")]
-    public void A_silent_or_slow_server_times_out(string behaviour)
+    public void A_silent_or_slow_server_times_out_on_the_real_clock(string behaviour)
     {
         if (behaviour == "silent")
         {
@@ -130,18 +148,20 @@ public sealed class HttpClientServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("feed.txt")]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("ftp://127.0.0.1/feed.txt")]
-    [InlineData("http://127.0.0.1/feed.txt\r")]
-    public void An_address_that_is_not_http_or_https_fails_at_once(string url)
+    [InlineData("https://user:secret@127.0.0.1/feed.txt", "address with a user name or password refused")]
+    [InlineData("", "not an http or https address")]
+    [InlineData("feed.txt", "not an http or https address")]
+    [InlineData("file:///etc/passwd", "not an http or https address")]
+    [InlineData("ftp://127.0.0.1/feed.txt", "not an http or https address")]
+    [InlineData("http://127.0.0.1/feed.txt\r", "not an http or https address")]
+    public void An_address_that_is_not_a_plain_http_or_https_one_fails_at_once(string url, string error)
     {
         HttpRequest request = _http.Get(url, Generous, 1024);
 
         Assert.True(request.IsDone);
         Assert.False(request.Succeeded);
-        Assert.StartsWith("not an http or https address", request.Error, StringComparison.Ordinal);
+        Assert.StartsWith(error, request.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", request.Error!, StringComparison.Ordinal);
         Assert.DoesNotContain('\r', request.Error!);
         Assert.Empty(_server.Requests);
     }

@@ -21,6 +21,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly Task _acceptLoop;
     private int _inFlight;
     private int _maxInFlight;
+    private int _silenced;
 
     public LoopbackHttpServer()
     {
@@ -38,6 +39,9 @@ internal sealed class LoopbackHttpServer : IDisposable
     /// <summary>The most requests that were being answered at the same time.</summary>
     public int MaxInFlight => Volatile.Read(ref _maxInFlight);
 
+    /// <summary>How many requests have met a <see cref="Silent"/> path so far (each stays unanswered).</summary>
+    public int Silenced => Volatile.Read(ref _silenced);
+
     public string Url(string path) => "http://127.0.0.1:" + Port + path;
 
     public void Serve(string path, byte[] body, string contentType = "application/octet-stream", int status = 200, bool sendLength = true) =>
@@ -51,7 +55,11 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     /// <summary>Takes the request and never answers (until the server is disposed).</summary>
     public void Silent(string path) =>
-        _routes[path] = (_, token) => Task.Delay(Timeout.Infinite, token);
+        _routes[path] = (_, token) =>
+        {
+            Interlocked.Increment(ref _silenced);
+            return Task.Delay(Timeout.Infinite, token);
+        };
 
     /// <summary>Sends the headers, then the body one byte per <paramref name="gap"/>.</summary>
     public void Trickle(string path, byte[] body, TimeSpan gap) =>

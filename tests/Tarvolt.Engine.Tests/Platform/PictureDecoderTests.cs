@@ -155,7 +155,7 @@ public sealed class PictureDecoderTests
         for (int i = 0; i < Cases; i++)
         {
             byte[] seed = seeds[i % seeds.Length];
-            byte[] bytes = Mutate(random, seed);
+            byte[] bytes = PictureMutator.Mutate(random, seed);
 
             DecodeRun run = DecodeWithin(bytes, MaxSide, TimeSpan.FromSeconds(10));
 
@@ -174,52 +174,6 @@ public sealed class PictureDecoderTests
 
         // The mutations are small enough that many files still decode and harsh enough that many do not.
         Assert.True(decoded > 250 && refused > 2500, $"{decoded} decoded, {refused} refused");
-    }
-
-    internal static byte[] Mutate(Random random, byte[] seed)
-    {
-        var bytes = new List<byte>(seed);
-        int edits = 1 + random.Next(4);
-        for (int e = 0; e < edits && bytes.Count > 0; e++)
-        {
-            int at = random.Next(bytes.Count);
-            switch (random.Next(9))
-            {
-                case 0:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 1:
-                    bytes[at] = 0xFF;
-                    break;
-                case 2:
-                    bytes[at] = 0x00;
-                    break;
-                case 3:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-                case 4:
-                    bytes.InsertRange(at, Enumerable.Range(0, 1 + random.Next(16)).Select(_ => (byte)random.Next(256)));
-                    break;
-                case 5:
-                    {
-                        int length = Math.Min(1 + random.Next(64), bytes.Count - at);
-                        bytes.InsertRange(at, bytes.GetRange(at, length));
-                        break;
-                    }
-
-                case 6:
-                    bytes.RemoveRange(at, Math.Min(1 + random.Next(16), bytes.Count - at));
-                    break;
-                default:
-                    // A length or size field: the byte after a marker or a chunk boundary, pushed up or down.
-                    int marker = bytes.IndexOf(0xFF, at);
-                    int field = marker >= 0 && marker + 3 < bytes.Count ? marker + 2 + random.Next(2) : at;
-                    bytes[field] = (byte)(bytes[field] + (random.Next(2) == 0 ? 1 : -1) * (1 << random.Next(8)));
-                    break;
-            }
-        }
-
-        return bytes.ToArray();
     }
 
     internal static DecodeRun DecodeWithin(byte[] bytes, int maxSide, TimeSpan budget)

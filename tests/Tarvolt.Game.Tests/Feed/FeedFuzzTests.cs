@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Text;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Tests.Platform;
 using Tarvolt.Game.Services;
 
@@ -7,23 +9,27 @@ namespace Tarvolt.Game.Tests.Feed;
 
 /// <summary>
 /// A thousand launches, each fetching a feed made up at random from the loopback server, and the pictures it
-/// names: text of every kind (long lines, NUL bytes, broken UTF-8, carriage returns, links that are not web
-/// links), bodies that are not text, error statuses, wrong content types, servers that go silent or hang up
-/// in the middle of the body, pictures cut short, too large, too wide or not pictures at all. Each launch must
-/// finish its downloads without an exception, and every feed or tile that does not arrive must have its
-/// one line in the log; then the game-over panel builds its strip from whatever arrived.
+/// names: text of every kind (long lines, NUL bytes, broken UTF-8, carriage returns, thousands of empty
+/// lines, hundreds of links, links that are not web links, that carry a password or shell quoting), bodies
+/// that are not text, error statuses, wrong content types, servers that go silent or hang up in the middle
+/// of the body, pictures cut short, too large, too wide, inflate bombs, JPEG files whose segments run past
+/// the end, good pictures with a few bytes changed, or not pictures at all. Each launch must finish its
+/// downloads without an exception, every feed or tile that does not arrive must be named by exactly one
+/// line of the log (one line per kind of trouble), and every link that would reach the system opener must
+/// be free of anything a shell reads; then the game-over panel builds its strip from whatever arrived.
+/// The time-outs run on the test's own clock (see <see cref="FeedGame"/>): a silent server costs no waiting.
 /// </summary>
 public sealed class FeedFuzzTests
 {
     private const int Launches = 1000;
     private const int MaxPictureBytes = 96 * 1024;
 
-    private static readonly FeedLimits Limits = FeedLimits.Default with
-    {
-        FeedTimeout = TimeSpan.FromMilliseconds(250),
-        PictureTimeout = TimeSpan.FromMilliseconds(250),
-        MaxPictureBytes = MaxPictureBytes,
-    };
+    private static readonly FeedLimits Limits = FeedLimits.Default with { MaxPictureBytes = MaxPictureBytes };
+
+    // What the feed's log lines may be: one per kind of trouble with the tiles, and one for the links past the cap.
+    private const int MostLogLines = 7;
+
+    private const string Store = "https://store.example.com/store/apps/details?id=com.morvexa.g";
 
     private static readonly string[] ContentTypes =
     {
@@ -31,6 +37,21 @@ public sealed class FeedFuzzTests
     };
 
     private static readonly byte[] Picture = TestPictures.Png(12, 8);
+
+    private static readonly byte[] Jpeg = TestJpeg.Encode(16, 16);
+
+    // A picture of 1024 x 1024 in a few kilobytes: 4 MiB decoded, so the feed's budget takes two.
+    private static readonly byte[] Large = TestPictures.Png(1024, 1024, (_, _) => new Rgba(40, 90, 200));
+
+    // 256 x 256 declared, pixel data inflating to 64 MiB in about 64 KB.
+    private static readonly byte[] Bomb = TestPictures.PngBomb(256, 256, 64L * 1024 * 1024);
+
+    private static readonly byte[] CutJfif = [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46];
+
+    private static readonly byte[] JpegSegmentPastEnd = JpegWithByte(4, 0xFF);
+
+    // The characters a shell would read in a link handed to the opener, were it handed on as it came.
+    private static readonly SearchValues<char> ShellCharacters = SearchValues.Create("$`'\"()|<>\\ {}^");
 
     [Fact]
     public void A_thousand_made_up_feeds_never_throw_and_every_missing_feed_or_tile_is_logged()
@@ -41,10 +62,13 @@ public sealed class FeedFuzzTests
         int tilesLogged = 0;
         int feedsFailed = 0;
 
+        int mostLines = 0;
+
         for (int launch = 0; launch < Launches; launch++)
         {
+            long decodedBytes = 0;
             FeedCase made = MakeFeed(random, server, launch);
-            using var feed = new FeedGame(server.Url(made.Path), Limits);
+            using var feed = new FeedGame(server, made.Path, Limits);
 
             string done = feed.RunUntilDone();
             feed.Game.Race.Gui.ShowGameOverPanel();
@@ -66,13 +90,22 @@ public sealed class FeedFuzzTests
                 continue;
             }
 
-            // Every slot either holds its picture or has exactly one line saying why not; nothing else is logged.
+            // Every slot either holds its picture or is named by exactly one line saying why not; nothing else is
+            // logged, and there are never more lines than kinds of trouble.
+            Assert.True(warnings.Count <= MostLogLines, $"{what}: {warnings.Count} log lines");
+            int[] named = new int[holder.linkGameArray.Length];
+            foreach (string warning in warnings)
+            {
+                List<int> slots = SlotsNamed(warning);
+                Assert.True(slots.Count > 0, $"{what}: a line naming no tile: {warning}");
+                slots.ForEach(slot => named[slot]++);
+            }
+
             int arrived = 0;
             for (int k = 0; k < holder.linkGameArray.Length; k++)
             {
                 bool hasPicture = k < holder.texture2DArray.Length && holder.texture2DArray[k] != null;
-                int lines = warnings.Count(w => w.Contains("feed: link " + k + " ", StringComparison.Ordinal) ||
-                                                w.Contains("feed: picture " + k + " ", StringComparison.Ordinal));
+                int lines = named[k];
                 Assert.True(hasPicture ? lines == 0 : lines == 1, $"{what}: slot {k} has picture {hasPicture} and {lines} log lines");
                 if (made.Outcomes.TryGetValue(k, out bool shouldArrive))
                 {
@@ -81,21 +114,58 @@ public sealed class FeedFuzzTests
 
                 if (hasPicture)
                 {
+                    Assert.True(k < Limits.MaxTiles, $"{what}: slot {k} is past the cap and has a picture");
                     Picture p = holder.texture2DArray[k]!;
                     Assert.InRange(p.Width, 1, Limits.MaxPictureSide);
                     Assert.InRange(p.Height, 1, Limits.MaxPictureSide);
+                    decodedBytes += (long)p.Width * p.Height * 4;
                     arrived++;
+                }
+
+                if (UrlPolicy.TryNormalise(holder.linkGameArray[k], out string handedOver))
+                {
+                    Assert.True(handedOver.IndexOfAny(ShellCharacters) < 0 && !handedOver.Any(char.IsControl), $"{what}: link {k} goes to the opener as {handedOver}");
                 }
             }
 
-            Assert.Equal(holder.linkGameArray.Length - arrived, warnings.Count);
+            Assert.True(decodedBytes <= Limits.MaxDecodedPictureBytes, $"{what}: {decodedBytes} bytes of decoded pictures");
             Assert.Contains($"\"links\":{holder.linkGameArray.Length},\"pictures\":{arrived}", done, StringComparison.Ordinal);
             tilesArrived += arrived;
-            tilesLogged += warnings.Count;
+            tilesLogged += holder.linkGameArray.Length - arrived;
+            mostLines = Math.Max(mostLines, warnings.Count);
         }
 
         // The mix reached every branch: feeds lost, tiles that arrived and tiles that did not.
-        Assert.True(feedsFailed > 50 && tilesArrived > 200 && tilesLogged > 200, $"{feedsFailed} feeds lost, {tilesArrived} tiles arrived, {tilesLogged} logged");
+        Assert.True(feedsFailed > 50 && tilesArrived > 200 && tilesLogged > 2000 && mostLines > 2, $"{feedsFailed} feeds lost, {tilesArrived} tiles arrived, {tilesLogged} without a picture, at most {mostLines} lines");
+    }
+
+    /// <summary>The slots a log line names: "link 3 ...", "links 0, 1, 2 are ...", "links 8 to 99 are ...".</summary>
+    private static List<int> SlotsNamed(string warning)
+    {
+        const string Prefix = "warn: more-games feed: ";
+        var slots = new List<int>();
+        if (!warning.StartsWith(Prefix, StringComparison.Ordinal))
+        {
+            return slots;
+        }
+
+        string[] words = warning[Prefix.Length..].Split(' ');
+        if (words.Length > 3 && words[2] == "to" && int.TryParse(words[1], out int from) && int.TryParse(words[3], out int to))
+        {
+            slots.AddRange(Enumerable.Range(from, to - from + 1));
+            return slots;
+        }
+
+        for (int i = 1; i < words.Length && int.TryParse(words[i].TrimEnd(','), out int slot); i++)
+        {
+            slots.Add(slot);
+            if (!words[i].EndsWith(','))
+            {
+                break;
+            }
+        }
+
+        return slots;
     }
 
     /// <summary>
@@ -130,9 +200,32 @@ public sealed class FeedFuzzTests
             case < 21:
                 server.Serve(path, Array.Empty<byte>(), Pick(random, ContentTypes));
                 return new FeedCase(path, "empty", FeedArrives: true, new());
+            case < 25:
+                server.ServeText(path, new string('\n', random.Next(1, 64 * 1024)));
+                return new FeedCase(path, "empty lines", FeedArrives: true, new());
+            case < 30:
+                return MakeLongFeed(random, server, path);
             default:
                 return MakeTextFeed(random, server, path);
         }
+    }
+
+    // Hundreds of good links sharing a few pictures: only the first few get a tile, within the picture budget.
+    private static FeedCase MakeLongFeed(Random random, LoopbackHttpServer server, string path)
+    {
+        int links = random.Next(Limits.MaxTiles + 1, 1000);
+        server.Serve(path + "/l", Large, "image/png");
+        server.Serve(path + "/s", Picture, "image/png");
+        string[] pictures = Enumerable.Range(0, links).Select(_ => server.Url(path + (random.Next(3) == 0 ? "/s" : "/l"))).ToArray();
+        server.ServeText(path, string.Join('\n', Enumerable.Range(0, links).Select(k => "https://s.example/g" + k).Concat(pictures)));
+
+        var outcomes = new Dictionary<int, bool>();
+        for (int k = Limits.MaxTiles; k < links; k++)
+        {
+            outcomes[k] = false;
+        }
+
+        return new FeedCase(path, links + " links", FeedArrives: true, outcomes);
     }
 
     private static FeedCase MakeTextFeed(Random random, LoopbackHttpServer server, string path)
@@ -182,22 +275,32 @@ public sealed class FeedFuzzTests
         return new FeedCase(path, "text, " + links + " links", FeedArrives: true, plain ? outcomes : new());
     }
 
-    private static (string Line, bool Web) LinkLine(Random random) => random.Next(10) switch
+    private static (string Line, bool Web) LinkLine(Random random) => random.Next(13) switch
     {
-        < 5 => ("https://store.example.com/store/apps/details?id=com.morvexa.g" + random.Next(1000), true),
+        < 5 => (Store + random.Next(1000), true),
         5 => ("ftp://store.example.com/g", false),
         6 => ("javascript:alert(1)", false),
         7 => ("https://store.example.com/a\0b", false),
         8 => ("https://store.example.com/" + new string('a', 3000), false),
+        9 => ("https://" + Pick(random, ["user:pass@", "user@", ":@", "a:$(id)@"]) + "store.example.com/g", false),
+        10 => ("http://127.0.0.1/" + Pick(random, ["$(touch%20x)", "a|touch%20x", "`id`", "\"a\"'b'", "<a>{b}^\\c", "a;b&c"]), true),
+        11 => ("https://store.example.com/" + Shellish(random), true),
         _ => (Junk(random), false),
     };
+
+    // A path of address characters and the characters a shell reads, with no spaces or control characters.
+    private static string Shellish(Random random)
+    {
+        const string Alphabet = "abc/%20$`'\"()|<>\\{}^;&*?!#~=";
+        return new string(Enumerable.Range(0, random.Next(1, 40)).Select(_ => Alphabet[random.Next(Alphabet.Length)]).ToArray());
+    }
 
     // A picture address and what the server answers there: true when the picture surely arrives, false when it
     // surely does not, null when either can happen (a picture cut short may still decode).
     private static (string Address, bool? Arrives) PictureAddress(Random random, LoopbackHttpServer server, string path)
     {
         string url = server.Url(path);
-        switch (random.Next(20))
+        switch (random.Next(28))
         {
             case < 6:
                 server.Serve(path, Picture, Pick(random, ContentTypes));
@@ -235,8 +338,28 @@ public sealed class FeedFuzzTests
             case 17:
                 server.Serve(path, Encoding.UTF8.GetBytes("<html>not here</html>"), "text/html");
                 return (url, false);
-            default:
+            case 18:
                 server.Serve(path, [.. Picture, .. Bytes(random, random.Next(1, 64))], "image/png");
+                return (url, null);
+            case 19:
+                server.Serve(path, Jpeg, Pick(random, ContentTypes));
+                return (url, true);
+            case 20:
+                server.Serve(path, CutJfif, "image/jpeg");
+                return (url, false);
+            case 21:
+                server.Serve(path, JpegSegmentPastEnd, "image/jpeg");
+                return (url, false);
+            case 22:
+                server.Serve(path, Bomb, "image/png");
+                return (url, false);
+            case 23:
+                server.Serve(path, Large, "image/png");
+                return (url, null);
+            case 24:
+                return ("https://user:" + random.Next(1000) + "@127.0.0.1/p.png", false);
+            default:
+                server.Serve(path, PictureMutator.Mutate(random, Pick(random, [Picture, Jpeg])), "image/png");
                 return (url, null);
         }
     }
@@ -268,6 +391,13 @@ public sealed class FeedFuzzTests
     }
 
     private static T Pick<T>(Random random, T[] items) => items[random.Next(items.Length)];
+
+    private static byte[] JpegWithByte(int at, byte value)
+    {
+        byte[] bytes = (byte[])Jpeg.Clone();
+        bytes[at] = value;
+        return bytes;
+    }
 
     private sealed record FeedCase(string Path, string Kind, bool FeedArrives, Dictionary<int, bool> Outcomes);
 }
