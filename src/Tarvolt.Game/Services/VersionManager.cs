@@ -13,7 +13,7 @@ namespace Tarvolt.Game.Services;
 /// shown; a link that is not an http or https link gets no picture, so its tile is left out of the strip.
 /// Lives for the whole process.
 /// </summary>
-public sealed class VersionManager : Component
+public sealed partial class VersionManager : Component
 {
     public string urlServer = string.Empty;
 
