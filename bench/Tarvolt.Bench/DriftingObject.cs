@@ -8,7 +8,7 @@ namespace Tarvolt.Bench;
 /// A stand-in for a road object: it sways sideways a little every frame (so neighbours touch now and then) and
 /// runs a routine that waits a frame, then a tenth of a second, over and over.
 /// </summary>
-internal sealed class DriftingObject : Component
+internal sealed partial class DriftingObject : Component
 {
     private Vector3 _home;
     private float _phase;

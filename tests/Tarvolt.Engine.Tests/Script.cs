@@ -6,7 +6,7 @@ namespace Tarvolt.Engine.Tests;
 /// A component whose steps are whatever the test says: each lifecycle step runs its action if one is set,
 /// and <see cref="InNextUpdate"/> queues work for the next per-frame step (as a button or a timer would).
 /// </summary>
-internal sealed class Script : Component
+internal sealed partial class Script : Component
 {
     private readonly Queue<Action<Script>> _next = new();
 

@@ -3,7 +3,7 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Engine.Audio;
 
 /// <summary>A sound source on a scene object: plays its own clip, or clips once over what it plays.</summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     private int _voice = -1;
     private float _pitch = 1f;

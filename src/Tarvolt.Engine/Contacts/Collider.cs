@@ -9,7 +9,7 @@ namespace Tarvolt.Engine.Contacts;
 /// points, end). Static shapes (walls, holes) are never tested against each other.
 /// Switching <see cref="IsTrigger"/> or <see cref="Component.Enabled"/> takes effect at the next contact phase.
 /// </summary>
-public sealed class Collider : Component
+public sealed partial class Collider : Component
 {
     private Vector2[] _points = Array.Empty<Vector2>();
 

@@ -142,9 +142,9 @@ public abstract class Component
     }
 
     /// <summary>Sets a reused copy's component back to the state a fresh copy of <paramref name="template"/> has.</summary>
-    internal void ResetForReuse(Component template, Dictionary<object, object> map)
+    internal void ResetForReuse(Component template, TemplateMap map)
     {
-        FieldCopier.Copy(template, this, map);
+        ResetFieldsFrom(template, map);
         Enabled = template.Enabled;
         Created = false;
         Started = false;
@@ -155,6 +155,30 @@ public abstract class Component
 
     /// <summary>As <see cref="ResetEngineState"/>, for a reused copy, which may keep buffers it already has.</summary>
     internal virtual void ResetEngineStateForReuse(Component template) => ResetEngineState();
+
+    /// <summary>
+    /// On a fresh copy (a memberwise copy of its template's component): points every field that can point
+    /// into the template (at a scene object, a transform or a component) at the copy's part where the
+    /// template's part was. Written for every component class when it is compiled; not written by hand.
+    /// </summary>
+    protected internal virtual void RemapTemplateReferences(TemplateMap map)
+    {
+    }
+
+    /// <summary>
+    /// On a reused copy: sets every field back to <paramref name="template"/>'s value, references into the
+    /// template pointed at the copy's parts, except the fields marked <see cref="KeptOnReuseAttribute"/>.
+    /// Written for every component class when it is compiled; not written by hand.
+    /// </summary>
+    protected internal virtual void ResetFieldsFrom(Component template, TemplateMap map)
+    {
+    }
+
+    /// <summary>
+    /// True on a class with a per-frame step of its own (an <see cref="OnUpdate"/> override), so that the
+    /// frame visits only those. Written for every component class when it is compiled; not written by hand.
+    /// </summary>
+    protected internal virtual bool StepsEachFrame => false;
 
     public override string ToString() => GetType().Name;
 }

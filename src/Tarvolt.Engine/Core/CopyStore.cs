@@ -16,14 +16,9 @@ internal sealed class CopyStore
         Parts = parts.ToArray();
         ParentOf = parents.ToArray();
 
-        // The resets for every kind of component the copies carry are made now, not at the first reuse.
         foreach (SceneObject part in Parts)
         {
             MapEntries += 2 + part.ComponentCount;
-            for (int i = 0; i < part.ComponentCount; i++)
-            {
-                FieldCopier.Prepare(part.GetComponentAt(i).GetType());
-            }
         }
     }
 

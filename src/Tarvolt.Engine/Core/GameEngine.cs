@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Graphics;
@@ -34,11 +33,7 @@ namespace Tarvolt.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_referenceFields = new();
-    private static readonly Dictionary<Type, bool> s_hasUpdate = new();
-
-    private readonly Dictionary<object, object> _copyMap = new(ReferenceEqualityComparer.Instance);
-    private int _copyDepth;
+    private readonly TemplateCopier _copier;
     private readonly Dictionary<int, Action<GameEngine>> _scenes = new();
     private readonly List<Component> _components = new();
 
@@ -79,6 +74,7 @@ public sealed class GameEngine
         Contacts = new ContactSystem(this);
         Sprites = new SpriteList();
         Ui = new UiSystem(this);
+        _copier = new TemplateCopier(this);
     }
 
     public PlatformServices Services { get; }
@@ -184,52 +180,7 @@ public sealed class GameEngine
     public SceneObject Instantiate(SceneObject template, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-
-        // The table from the template's parts to the copy's is kept for the next copy; a copy made from inside
-        // a copy's OnCloned step gets a table of its own.
-        CopyStore? store = template.ReusesCopies && template.IsTemplate ? StoreOf(template) : null;
-        Dictionary<object, object> map = _copyDepth == 0 ? _copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        _copyDepth++;
-        SceneObject copy;
-        try
-        {
-            if (store != null && store.TryTake(out copy))
-            {
-                Revive(store, copy, parent, map);
-                copy.Transform.Position = position;
-                copy.Transform.Rotation = rotation;
-            }
-            else
-            {
-                copy = CloneTree(template, parent, map);
-                copy.Transform.Position = position;
-                copy.Transform.Rotation = rotation;
-                RemapAll(map);
-
-                if (store != null)
-                {
-                    copy.MadeFrom = store;
-                    copy.CopyParts = PartsOf(store, map);
-                }
-            }
-        }
-        finally
-        {
-            _copyDepth--;
-            map.Clear();
-        }
-
-        BeginBatch();
-        try
-        {
-            RegisterTree(copy);
-        }
-        finally
-        {
-            EndBatch();
-        }
-
-        return copy;
+        return _copier.Instantiate(template, position, rotation, parent);
     }
 
     /// <summary>
@@ -240,57 +191,12 @@ public sealed class GameEngine
     public void Reserve(SceneObject template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!template.IsTemplate || !template.ReusesCopies)
-        {
-            return;
-        }
-
-        // Each spare is made as a fresh copy is (its fields pointed at its own parts, its copy steps run, its
-        // parts linked once so their child lists exist), then put away as a finished copy.
-        CopyStore store = StoreOf(template);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        while (store.FinishedCount < count)
-        {
-            var parts = new SceneObject[store.Parts.Length];
-            for (int i = 0; i < parts.Length; i++)
-            {
-                SceneObject source = store.Parts[i];
-                var part = new SceneObject(source.Name, this, isTemplate: false) { Tag = source.Tag, IsDestroyed = true };
-                map[source] = part;
-                map[source.Transform] = part.Transform;
-                List<Component> list = source.ComponentList;
-                for (int j = 0; j < list.Count; j++)
-                {
-                    Component c = list[j].CloneFor(part);
-                    part.ComponentList.Add(c);
-                    map[list[j]] = c;
-                }
-
-                parts[i] = part;
-                if (i > 0)
-                {
-                    part.Transform.SetParent(parts[store.ParentOf[i]].Transform, worldPositionStays: false);
-                }
-            }
-
-            RemapAll(map);
-
-            map.Clear();
-            for (int i = parts.Length - 1; i > 0; i--)
-            {
-                parts[i].Transform.DetachFromParentForDestroy();
-            }
-
-            parts[0].MadeFrom = store;
-            parts[0].CopyParts = parts;
-            store.Keep(parts[0]);
-            MakeRoom(parts);
-        }
+        _copier.Reserve(template, count);
     }
 
     // The engine's lists get room for a spare's parts and components as it is made, so that a busier road
     // than any before does not grow them in the middle of a race.
-    private void MakeRoom(SceneObject[] parts)
+    internal void MakeRoom(SceneObject[] parts)
     {
         int components = 0;
         int updating = 0;
@@ -301,7 +207,7 @@ public sealed class GameEngine
             foreach (Component c in part.ComponentList)
             {
                 components++;
-                updating += HasUpdate(c.GetType()) ? 1 : 0;
+                updating += c.StepsEachFrame ? 1 : 0;
                 sprites += c is SpriteRenderer ? 1 : 0;
                 shapes += c is Collider ? 1 : 0;
             }
@@ -516,7 +422,7 @@ public sealed class GameEngine
         c.Registered = true;
         c.Order = ++_order;
         _components.Add(c);
-        if (HasUpdate(c.GetType()))
+        if (c.StepsEachFrame)
         {
             _updating.Add(c);
         }
@@ -743,25 +649,7 @@ public sealed class GameEngine
         list.RemoveRange(write, list.Count - write);
     }
 
-    private static bool HasUpdate(Type type)
-    {
-        lock (s_hasUpdate)
-        {
-            if (!s_hasUpdate.TryGetValue(type, out bool has))
-            {
-                MethodInfo? step = type.GetMethod(
-                    nameof(Component.OnUpdate),
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    Type.EmptyTypes);
-                has = step != null && step.DeclaringType != typeof(Component);
-                s_hasUpdate[type] = has;
-            }
-
-            return has;
-        }
-    }
-
-    private void Guard(Component c, string step, Action<Component> action)
+    internal void Guard(Component c, string step, Action<Component> action)
     {
         try
         {
@@ -773,116 +661,24 @@ public sealed class GameEngine
         }
     }
 
-    private SceneObject CloneTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    /// <summary>A copy's object enters the scene's list of objects.</summary>
+    internal void AddLive(SceneObject obj)
     {
-        var copy = new SceneObject(source.Name, this, isTemplate: false) { Tag = source.Tag };
-        if (!source.ActiveSelf)
-        {
-            copy.SetActive(false);
-        }
-
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
-        if (parent != null)
-        {
-            copy.Transform.SetParent(parent, worldPositionStays: false);
-        }
-
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalRotation = source.Transform.LocalRotation;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-        List<Component> list = source.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i].CloneFor(copy);
-            copy.ComponentList.Add(c);
-            map[list[i]] = c;
-        }
-
-        _objects.Add(copy);
+        _objects.Add(obj);
         LiveObjectCount++;
-        for (int i = 0; i < source.Transform.ChildCount; i++)
-        {
-            CloneTree(source.Transform.GetChild(i).SceneObject, copy.Transform, map);
-        }
-
-        return copy;
     }
 
-    // A template's store, made with its first copy; the table from template parts to copy parts gets room
-    // for the largest copy then, rather than growing when that copy first comes back.
-    private CopyStore StoreOf(SceneObject template)
+    /// <summary>A finished copy's components are registered together; their creation steps run after.</summary>
+    internal void RegisterCopy(SceneObject copy)
     {
-        if (template.Store == null)
+        BeginBatch();
+        try
         {
-            template.Store = new CopyStore(template);
-            _copyMap.EnsureCapacity(template.Store.MapEntries);
+            RegisterTree(copy);
         }
-
-        return template.Store;
-    }
-
-    private static SceneObject[] PartsOf(CopyStore store, Dictionary<object, object> map)
-    {
-        var parts = new SceneObject[store.Parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        finally
         {
-            parts[i] = (SceneObject)map[store.Parts[i]];
-        }
-
-        return parts;
-    }
-
-    // Brings a finished copy back: its parts re-linked as the template's are, every component set back to the
-    // template's state (references into the template pointed at the copy's parts), then the copy steps a
-    // fresh copy gets.
-    private void Revive(CopyStore store, SceneObject copy, Transform? parent, Dictionary<object, object> map)
-    {
-        SceneObject[] parts = copy.CopyParts!;
-        for (int i = 0; i < parts.Length; i++)
-        {
-            SceneObject part = parts[i];
-            SceneObject source = store.Parts[i];
-            part.BeginNewLife(source);
-            map[source] = part;
-            map[source.Transform] = part.Transform;
-            List<Component> from = source.ComponentList;
-            List<Component> to = part.ComponentList;
-            for (int j = 0; j < from.Count; j++)
-            {
-                map[from[j]] = to[j];
-            }
-
-            Transform? under = i == 0 ? parent : parts[store.ParentOf[i]].Transform;
-            if (under != null)
-            {
-                part.Transform.SetParent(under, worldPositionStays: false);
-            }
-
-            part.Transform.LocalPosition = source.Transform.LocalPosition;
-            part.Transform.LocalRotation = source.Transform.LocalRotation;
-            part.Transform.LocalScale = source.Transform.LocalScale;
-            _objects.Add(part);
-            LiveObjectCount++;
-        }
-
-        for (int i = 0; i < parts.Length; i++)
-        {
-            List<Component> from = store.Parts[i].ComponentList;
-            List<Component> to = parts[i].ComponentList;
-            for (int j = 0; j < from.Count; j++)
-            {
-                to[j].ResetForReuse(from[j], map);
-            }
-        }
-
-        for (int i = 0; i < parts.Length; i++)
-        {
-            List<Component> list = parts[i].ComponentList;
-            for (int j = 0; j < list.Count; j++)
-            {
-                Guard(list[j], "OnCloned", static x => x.OnCloned());
-            }
+            EndBatch();
         }
     }
 
@@ -897,67 +693,6 @@ public sealed class GameEngine
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             RegisterTree(obj.Transform.GetChild(i).SceneObject);
-        }
-    }
-
-    // Every component of a fresh copy: references into the template pointed at the copy, then its copy step.
-    private static void RemapAll(Dictionary<object, object> map)
-    {
-        foreach (KeyValuePair<object, object> pair in map)
-        {
-            if (pair.Value is Component c)
-            {
-                Remap(c, map);
-            }
-        }
-    }
-
-    private static void Remap(Component c, Dictionary<object, object> map)
-    {
-        foreach (FieldInfo f in ReferenceFields(c.GetType()))
-        {
-            object? value = f.GetValue(c);
-            if (value != null && map.TryGetValue(value, out object? replacement))
-            {
-                f.SetValue(c, replacement);
-            }
-        }
-
-        try
-        {
-            c.OnCloned();
-        }
-        catch (Exception ex)
-        {
-            c.Engine.ReportException(c.SceneObject.Name + "/" + c.GetType().Name + ".OnCloned", ex);
-        }
-    }
-
-    // Fields that can point into a template: scene objects, transforms and components.
-    private static FieldInfo[] ReferenceFields(Type type)
-    {
-        lock (s_referenceFields)
-        {
-            if (s_referenceFields.TryGetValue(type, out FieldInfo[]? cached))
-            {
-                return cached;
-            }
-
-            var fields = new List<FieldInfo>();
-            for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (FieldCopier.PointsIntoTemplate(f.FieldType))
-                    {
-                        fields.Add(f);
-                    }
-                }
-            }
-
-            FieldInfo[] result = fields.ToArray();
-            s_referenceFields[type] = result;
-            return result;
         }
     }
 }

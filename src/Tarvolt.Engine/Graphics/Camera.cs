@@ -6,7 +6,7 @@ namespace Tarvolt.Engine.Graphics;
 /// An orthographic 2D camera: it looks at its object's position and shows <see cref="OrthographicSize"/>
 /// world units above and below it; the width follows the screen's aspect.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     /// <summary>Half the view height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;

@@ -8,7 +8,7 @@ namespace Tarvolt.Engine.Graphics;
 /// game can set, turned and scaled with the object. Higher sorting orders draw over lower ones; equal orders
 /// draw in creation order.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed partial class SpriteRenderer : Component
 {
     public Picture? Picture { get; set; }
 

@@ -6,7 +6,7 @@ namespace Tarvolt.Engine.UI;
 /// A button: a pointer press and release over its rectangle, or Enter/Space/gamepad A while it has the focus,
 /// runs its click listeners in order.
 /// </summary>
-public sealed class UiButton : Component
+public sealed partial class UiButton : Component
 {
     private List<Action> _listeners = new();
 

@@ -4,7 +4,7 @@ using Tarvolt.Engine.Graphics;
 namespace Tarvolt.Engine.UI;
 
 /// <summary>A picture on the user-interface layer, tinted, optionally cut by a fill amount.</summary>
-public sealed class UiImage : Component
+public sealed partial class UiImage : Component
 {
     private float _fillAmount = 1f;
 

@@ -9,7 +9,7 @@ namespace Tarvolt.Engine.UI;
 /// the anchor point) and a size delta (its size beyond the anchors' span). Units are layout units of the
 /// canvas (see <see cref="UiScaler"/>), origin at the lower-left, y up.
 /// </summary>
-public sealed class UiRect : Component
+public sealed partial class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 

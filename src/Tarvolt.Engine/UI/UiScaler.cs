@@ -8,7 +8,7 @@ namespace Tarvolt.Engine.UI;
 /// factor blends, in log space, between matching the screen's width (<see cref="MatchWidthOrHeight"/> 0) and
 /// its height (1).
 /// </summary>
-public sealed class UiScaler : Component
+public sealed partial class UiScaler : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(720f, 1280f);
 

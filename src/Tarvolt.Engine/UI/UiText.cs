@@ -5,7 +5,7 @@ using Tarvolt.Engine.Graphics;
 namespace Tarvolt.Engine.UI;
 
 /// <summary>Text on the user-interface layer, drawn in its rectangle; "\n" breaks lines.</summary>
-public sealed class UiText : Component
+public sealed partial class UiText : Component
 {
     private string? _text = string.Empty;
 

@@ -14,7 +14,7 @@ namespace Tarvolt.Game.GameRules;
 /// timer, keeps the score and ends the course (won at the finish line, over when the tank is empty, revived
 /// after a rewarded video). States: waiting → in play → won, or in play → over → (revive) in play.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public static GameManager? Instance;
 

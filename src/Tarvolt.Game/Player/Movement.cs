@@ -8,7 +8,7 @@ namespace Tarvolt.Game.Player;
 /// Makes an object keep its place on the road: it scrolls down at the car's speed, and goes once it has
 /// left the band the road keeps things in (y from -2 to 23).
 /// </summary>
-public sealed class Movement : Component
+public sealed partial class Movement : Component
 {
     private PlayerManager? playerManager;
 

@@ -9,7 +9,7 @@ namespace Tarvolt.Game.Screens;
 /// on it, its normal picture otherwise, and a slightly darker face while the pointer holds it down. Sits
 /// beside the button's image and button; the button then draws no ring or shade of the host's over it.
 /// </summary>
-public sealed class ButtonSkin : Component
+public sealed partial class ButtonSkin : Component
 {
     /// <summary>How much of the face's light a press takes away.</summary>
     public const float PressedShade = 0.8f;

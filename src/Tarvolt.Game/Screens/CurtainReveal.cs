@@ -7,7 +7,7 @@ namespace Tarvolt.Game.Screens;
 /// The course-end curtain's picture: laid over the whole screen at its own aspect and drawn only as far as
 /// the curtain reaches from the left edge, so the curtain uncovers it instead of squeezing it as it widens.
 /// </summary>
-public sealed class CurtainReveal : Component
+public sealed partial class CurtainReveal : Component
 {
     public UiRect? curtain;
     public UiImage? picture;

@@ -9,7 +9,7 @@ namespace Tarvolt.Game.Screens;
 /// <see cref="CellSize"/> with <see cref="Spacing"/> between them. When the row would be wider than the
 /// container, the cells shrink (keeping their shape) so that nothing overlaps or sticks out.
 /// </summary>
-public sealed class HorizontalLayout : Component
+public sealed partial class HorizontalLayout : Component
 {
     public Vector2 CellSize = new(140f, 140f);
     public float Spacing = 16f;

@@ -12,7 +12,7 @@ namespace Tarvolt.Game.Screens;
 /// best score, asks for a store rating on the sixth and twenty-fifth opening, offers the quit panel on the
 /// back key, and starts the race. It plays its own button click.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed partial class MainMenu : Component
 {
     /// <summary>The running game: its settings, save file, store link and share platform.</summary>
     public GameContext context = null!;

@@ -7,7 +7,7 @@ namespace Tarvolt.Game.Screens;
 /// Keeps a screen layer's reference width on screens narrower than the reference aspect: the layer then
 /// follows the screen's width (and grows taller) instead of its height. Follows window resizes.
 /// </summary>
-public sealed class NarrowScreenFit : Component
+public sealed partial class NarrowScreenFit : Component
 {
     protected override void OnCreate() => Fit();
 

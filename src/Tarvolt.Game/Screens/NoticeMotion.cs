@@ -11,7 +11,7 @@ namespace Tarvolt.Game.Screens;
 /// changes how it looks meanwhile. Sits on an object that stays active (the screen root) and watches its
 /// notice, so a notice hidden in the middle of its motion is put back to its first look before it shows again.
 /// </summary>
-public sealed class NoticeMotion : Component
+public sealed partial class NoticeMotion : Component
 {
     /// <summary>Seconds of scene time the easing in and the easing out take.</summary>
     public const float EaseSeconds = 0.2f;

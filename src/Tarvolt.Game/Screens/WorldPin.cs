@@ -10,7 +10,7 @@ namespace Tarvolt.Game.Screens;
 /// position, and its layout rectangle is put where the main camera shows that position. The notice is drawn
 /// with the screen's own text and badges, over the road and the traffic.
 /// </summary>
-public sealed class WorldPin : Component
+public sealed partial class WorldPin : Component
 {
     /// <summary>Moves the rectangle over the world position now (call after moving the transform).</summary>
     public void Pin()

@@ -12,7 +12,7 @@ namespace Tarvolt.Game.Services;
 /// (and replace the network's own ad objects), and the per-frame step turns the flags into game actions
 /// (load the next course, show the game-over panel, revive the car). Lives for the whole process.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed partial class AdsManager : Component
 {
     private const double interstitialMinInterval = 45.0;
     private const int BannerReloadFrames = 1500;

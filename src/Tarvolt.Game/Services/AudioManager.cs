@@ -10,7 +10,7 @@ namespace Tarvolt.Game.Services;
 /// effects, each through one named operation, all obeying the audio switch. Any source or clip may be
 /// missing: its operation then does nothing.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed partial class AudioManager : Component
 {
     public static AudioManager? Instance;
 

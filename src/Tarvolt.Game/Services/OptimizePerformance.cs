@@ -7,7 +7,7 @@ namespace Tarvolt.Game.Services;
 /// Sets the frame pacing once (vertical sync off, 60 frames per second) and, when asked, releases the pictures
 /// and sounds that nothing uses any more once the frame has been drawn. Lives for the whole process.
 /// </summary>
-public sealed class OptimizePerformance : Component
+public sealed partial class OptimizePerformance : Component
 {
     public static OptimizePerformance? Instance;
 

@@ -15,7 +15,7 @@ namespace Tarvolt.Game.Services;
 /// never shown; a link that is not an http or https link, or that carries a user name or password, gets no
 /// picture, so its tile is left out of the strip. Lives for the whole process.
 /// </summary>
-public sealed class VersionManager : Component
+public sealed partial class VersionManager : Component
 {
     public string urlServer = string.Empty;
 

@@ -15,7 +15,7 @@ namespace Tarvolt.Game.Traffic;
 /// (one side, two steps, toward the car, or a zigzag), and a truck sounds its horn. Its solid collisions with
 /// trucks, holes, lower-placed vehicles and walls wreck it.
 /// </summary>
-public sealed class EnemyController : Component
+public sealed partial class EnemyController : Component
 {
     private const float TwoSideStep = 0.8f;
     private const float TwoSidePause = 0.072f;

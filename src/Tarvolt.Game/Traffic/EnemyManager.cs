@@ -13,7 +13,7 @@ namespace Tarvolt.Game.Traffic;
 /// potholes and holes go ten units above the highest. On the first race after the menu a demo group of seven
 /// vehicles stands ahead of the car. All traffic objects are children of this object.
 /// </summary>
-public sealed class EnemyManager : Component
+public sealed partial class EnemyManager : Component
 {
     private const float NoTrafficY = -100f;
     private const float StillObstacleRise = 10f;

@@ -7,7 +7,7 @@ namespace Tarvolt.Game.Traffic;
 /// Plays the explosion's pictures one after the other over its lifetime (1.5 seconds): the fireball bursts
 /// quickly and the smoke lingers, each picture staying longer than the one before.
 /// </summary>
-public sealed class ExplosionAnimation : Component
+public sealed partial class ExplosionAnimation : Component
 {
     /// <summary>How the pictures crowd to the start: 1 would give each the same time.</summary>
     private const float Burst = 0.6f;

@@ -11,7 +11,7 @@ namespace Tarvolt.Game.Traffic;
 /// -2 ≤ y ≤ 23. The car takes it through its own contact; any solid collision except with the car, a wall or
 /// a pothole knocks the can off the road (no explosion, no points).
 /// </summary>
-public sealed class PetrolController : Component
+public sealed partial class PetrolController : Component
 {
     private PlayerManager? playerManager;
 

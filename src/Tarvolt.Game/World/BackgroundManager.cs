@@ -18,7 +18,7 @@ namespace Tarvolt.Game.World;
 /// line), the road keeps placing copies of the course's last piece, with no traffic and no second finish
 /// line, so the road never ends in a gap.
 /// </remarks>
-public sealed class BackgroundManager : Component
+public sealed partial class BackgroundManager : Component
 {
     /// <summary>How far along the mini-map the car must be before the flying figure rises.</summary>
     private const float SuperManProgress = 0.65f;

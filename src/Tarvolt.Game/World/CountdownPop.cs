@@ -11,7 +11,7 @@ namespace Tarvolt.Game.World;
 /// <see cref="fromScale"/> times its size and eases down to its own size over <see cref="duration"/> seconds of
 /// scene time, quick at first and settling gently. The screen layer scales the image about its pivot.
 /// </summary>
-public sealed class CountdownPop : Component
+public sealed partial class CountdownPop : Component
 {
     public float fromScale = 1.3f;
     public float duration = 0.2f;

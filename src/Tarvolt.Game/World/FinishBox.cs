@@ -7,7 +7,7 @@ using Tarvolt.Game.Player;
 namespace Tarvolt.Game.World;
 
 /// <summary>The finish line, riding on the second-to-last road piece; reaching it wins the course once.</summary>
-public sealed class FinishBox : Component
+public sealed partial class FinishBox : Component
 {
     public float[] xPositionArray = Array.Empty<float>();
     public float[] widthArray = Array.Empty<float>();

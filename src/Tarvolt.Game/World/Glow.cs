@@ -3,7 +3,7 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Game.World;
 
 /// <summary>Spins its object counter-clockwise at 75 degrees a second of scene time.</summary>
-public sealed class Glow : Component
+public sealed partial class Glow : Component
 {
     private readonly int speed = 75;
 

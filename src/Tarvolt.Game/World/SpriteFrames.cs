@@ -7,7 +7,7 @@ namespace Tarvolt.Game.World;
 /// Plays its sprite's pictures over and over at a steady rate of scene time, there and back (0 1 2 1 0 1 ...),
 /// so a cape flutters without a jump from the last picture to the first. Stands still while the game is paused.
 /// </summary>
-public sealed class SpriteFrames : Component
+public sealed partial class SpriteFrames : Component
 {
     public Picture[] frames = Array.Empty<Picture>();
     public float framesPerSecond = 12f;

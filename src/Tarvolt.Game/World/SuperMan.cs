@@ -7,7 +7,7 @@ using Tarvolt.Game.Services;
 namespace Tarvolt.Game.World;
 
 /// <summary>The flying bonus figure: rises once through the view, from below it to above it, in 3.2 seconds.</summary>
-public sealed class SuperMan : Component
+public sealed partial class SuperMan : Component
 {
     /// <summary>How far beyond the view's edges the flight starts and ends.</summary>
     private const float Margin = 0.7f;

@@ -8,7 +8,7 @@ namespace Tarvolt.Simulated.Ads;
 /// network's calls queued up (from any thread): banners shown, hidden and removed, full-screen ads opened.
 /// It sits on the overlay canvas, which lives for the whole process.
 /// </summary>
-internal sealed class AdOverlayHost : Component
+internal sealed partial class AdOverlayHost : Component
 {
     public SimulatedAdNetwork? Network { get; set; }
 

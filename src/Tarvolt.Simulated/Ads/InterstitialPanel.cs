@@ -4,7 +4,7 @@ using Tarvolt.Engine.UI;
 namespace Tarvolt.Simulated.Ads;
 
 /// <summary>The open interstitial: its close button counts down and opens after three seconds of real time.</summary>
-internal sealed class InterstitialPanel : Component
+internal sealed partial class InterstitialPanel : Component
 {
     public const float CloseAfterSeconds = 3f;
 

@@ -6,7 +6,7 @@ namespace Tarvolt.Simulated.Ads;
 /// The playing rewarded video: its frames play in turn while a progress bar fills over six seconds of real
 /// time; the reward is paid when it is full. The close button works at any time, and closing early pays nothing.
 /// </summary>
-internal sealed class RewardedPanel : Component
+internal sealed partial class RewardedPanel : Component
 {
     public const float PlaySeconds = 6f;
 

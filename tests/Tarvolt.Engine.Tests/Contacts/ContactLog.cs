@@ -5,7 +5,7 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Engine.Tests.Contacts;
 
 /// <summary>Writes down every contact step its object hears, as "frame step other".</summary>
-internal sealed class ContactLog : Component
+internal sealed partial class ContactLog : Component
 {
     public List<string> Steps { get; } = new();
 

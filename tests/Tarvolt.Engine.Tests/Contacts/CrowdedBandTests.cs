@@ -9,9 +9,9 @@ namespace Tarvolt.Engine.Tests.Contacts;
 /// neighbours across strip borders, and a long static bar under a whole row. Every touching pair must begin
 /// exactly once, and in the order one sweep over all shapes by their lower edges would meet them.
 /// </summary>
-public sealed class CrowdedBandTests
+public sealed partial class CrowdedBandTests
 {
-    private sealed class ContactOrder : Component
+    private sealed partial class ContactOrder : Component
     {
         public List<(string, string)> Heard { get; set; } = null!;
 

@@ -6,9 +6,9 @@ using Tarvolt.Engine.Routines;
 
 namespace Tarvolt.Engine.Tests.Core;
 
-public sealed class FrameOrderTests
+public sealed partial class FrameOrderTests
 {
-    private sealed class Probe : Component
+    private sealed partial class Probe : Component
     {
         public List<string> Log = null!;
 
@@ -114,14 +114,14 @@ public sealed class FrameOrderTests
         Assert.Equal(2.0 / 60.0, t.Engine.Clock.Time, 1e-6);
     }
 
-    private class Controller : Component
+    private partial class Controller : Component
     {
         public int Updates;
 
         protected internal override void OnUpdate() => Updates++;
     }
 
-    private sealed class TruckController : Controller
+    private sealed partial class TruckController : Controller
     {
     }
 

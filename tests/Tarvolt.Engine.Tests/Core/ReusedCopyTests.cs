@@ -7,9 +7,9 @@ using Tarvolt.Engine.Tests.Contacts;
 namespace Tarvolt.Engine.Tests.Core;
 
 /// <summary>A template that reuses its copies: a destroyed copy comes back as the next one, as good as new.</summary>
-public sealed class ReusedCopyTests
+public sealed partial class ReusedCopyTests
 {
-    private sealed class Lamp : Component
+    private sealed partial class Lamp : Component
     {
         // Shared with the template, as every copy's fields are at first: the steps of all lives land here.
         public List<string> steps = new();
@@ -20,7 +20,7 @@ public sealed class ReusedCopyTests
         protected internal override void OnStart() => steps.Add("start");
     }
 
-    private sealed class Car : Component
+    private sealed partial class Car : Component
     {
         public float speed;
         public Lamp? lamp;
@@ -33,6 +33,16 @@ public sealed class ReusedCopyTests
         public int[]? ownBuffer;
 
         protected internal override void OnUpdate() => Updates++;
+    }
+
+    // State held in automatic properties rather than fields.
+    private sealed partial class Gauge : Component
+    {
+        public Lamp? Bulb { get; set; }
+
+        public int Reading { get; private set; }
+
+        public void Bump() => Reading++;
     }
 
     private sealed class Stage
@@ -269,5 +279,25 @@ public sealed class ReusedCopyTests
         Assert.Same(first.Transform.GetChild(0), car.roof);
         Assert.Equal(new[] { "create", "create", "create", "start", "start", "start" }, stage.Steps.Order());
         Assert.True(car.Updates == 1 && car.speed == 3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Automatic_properties_are_copied_and_pointed_at_the_copys_parts_as_fields_are(bool reuses)
+    {
+        var stage = new Stage(reuses);
+        Gauge template = stage.Template.AddComponent<Gauge>();
+        template.Bulb = stage.Template.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Lamp>();
+        SceneObject first = stage.Place();
+        first.GetComponent<Gauge>()!.Bump();
+        stage.Finish(first);
+
+        SceneObject second = stage.Place();
+        Gauge gauge = second.GetComponent<Gauge>()!;
+
+        Assert.Equal(reuses, ReferenceEquals(first, second));
+        Assert.Equal(0, gauge.Reading);
+        Assert.Same(second.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Lamp>(), gauge.Bulb);
     }
 }

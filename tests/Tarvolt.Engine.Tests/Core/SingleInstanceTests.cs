@@ -2,9 +2,9 @@ using Tarvolt.Engine.Core;
 
 namespace Tarvolt.Engine.Tests.Core;
 
-public sealed class SingleInstanceTests
+public sealed partial class SingleInstanceTests
 {
-    private sealed class Housekeeper : Component
+    private sealed partial class Housekeeper : Component
     {
         public static Housekeeper? Instance;
 

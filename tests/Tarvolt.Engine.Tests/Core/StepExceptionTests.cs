@@ -5,9 +5,9 @@ using Tarvolt.Engine.Routines;
 
 namespace Tarvolt.Engine.Tests.Core;
 
-public sealed class StepExceptionTests
+public sealed partial class StepExceptionTests
 {
-    private sealed class Faulty : Component
+    private sealed partial class Faulty : Component
     {
         public string Step = "";
 

@@ -5,16 +5,16 @@ using Tarvolt.Engine.UI;
 
 namespace Tarvolt.Engine.Tests.Core;
 
-public sealed class TemplateTests
+public sealed partial class TemplateTests
 {
-    private sealed class Wheel : Component
+    private sealed partial class Wheel : Component
     {
         public int CreateCount;
 
         protected internal override void OnCreate() => CreateCount++;
     }
 
-    private sealed class Vehicle : Component
+    private sealed partial class Vehicle : Component
     {
         public Transform? cabin;
         public Wheel? wheel;
@@ -162,7 +162,7 @@ public sealed class TemplateTests
         Assert.Equal(1, template!.GetComponent<UiButton>()!.ListenerCount);
     }
 
-    private sealed class Trailer : Component
+    private sealed partial class Trailer : Component
     {
         public SceneObject? hitch;
         public SceneObject? towed;
@@ -210,7 +210,7 @@ public sealed class TemplateTests
         }
     }
 
-    private sealed class ContactCounter : Component
+    private sealed partial class ContactCounter : Component
     {
         public int Begins;
 

@@ -7,10 +7,10 @@ using Tarvolt.Engine.UI;
 
 namespace Tarvolt.Engine.Tests.Hosting;
 
-public sealed class HeadlessDeterminismTests
+public sealed partial class HeadlessDeterminismTests
 {
     /// <summary>Puts a vehicle at a random x every 0.3 s and scrolls the traffic down.</summary>
-    private sealed class Traffic : Component
+    private sealed partial class Traffic : Component
     {
         private readonly List<Transform> _vehicles = new();
 
@@ -48,7 +48,7 @@ public sealed class HeadlessDeterminismTests
     }
 
     /// <summary>Steers with the touch side and writes every crash.</summary>
-    private sealed class Player : Component
+    private sealed partial class Player : Component
     {
         protected internal override void OnUpdate()
         {

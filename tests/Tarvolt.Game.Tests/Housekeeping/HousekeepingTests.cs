@@ -7,7 +7,7 @@ using Tarvolt.Game.Tests.Fixtures;
 
 namespace Tarvolt.Game.Tests.Housekeeping;
 
-public sealed class HousekeepingTests : IDisposable
+public sealed partial class HousekeepingTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
     private readonly CountingReleaser _releaser = new();
@@ -76,7 +76,7 @@ public sealed class HousekeepingTests : IDisposable
         Assert.Equal(2, _releaser.Calls.Count);
     }
 
-    private sealed class AsksForMemoryTwice : Component
+    private sealed partial class AsksForMemoryTwice : Component
     {
         protected override void OnStart()
         {

@@ -16,7 +16,7 @@ namespace Tarvolt.Game.Tests.Road;
 /// mini-map's flags and car and a flying figure. The step defaults to 1/8 s, so a speed of 8 scrolls the
 /// road exactly one unit a step.
 /// </summary>
-internal sealed class TinyRoad
+internal sealed partial class TinyRoad
 {
     private readonly List<string> _events = new();
     private bool _startPending;
@@ -125,7 +125,7 @@ internal sealed class TinyRoad
     }
 
     /// <summary>Starts the road from within a frame's per-frame steps.</summary>
-    private sealed class StartHook : Component
+    private sealed partial class StartHook : Component
     {
         public TinyRoad? Owner;
 

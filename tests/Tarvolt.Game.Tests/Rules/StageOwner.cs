@@ -3,7 +3,7 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Game.Tests.Rules;
 
 /// <summary>A controller stand-in: runs what the test hands it in its next per-frame step, as a game step would.</summary>
-internal sealed class StageOwner : Component
+internal sealed partial class StageOwner : Component
 {
     private readonly Queue<Action<StageOwner>> _next = new();
 

@@ -7,7 +7,7 @@ namespace Tarvolt.Game.Services.Share;
 /// A short notice over everything on the screen ("Link copied ..."), shown for two seconds of real time, so
 /// it also goes away while the game is paused. Lives for the whole process, on its own canvas.
 /// </summary>
-public sealed class ShareToast : Component
+public sealed partial class ShareToast : Component
 {
     public const float ShowSeconds = 2f;
 
