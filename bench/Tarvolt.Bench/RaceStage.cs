@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
@@ -46,6 +47,7 @@ internal sealed class RaceStage
     public RaceScene Race => Context.Race ?? throw new InvalidOperationException("no race scene");
 
     /// <summary>The run is in play and the car at top speed.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Read on the stage that runs the race, through the controllers it published.")]
     public bool AtTopSpeed =>
         GameManager.Instance?.GetGameState() == true && PlayerManager.Instance?.GetSpeed() >= Constant.CAR_MAX_SPEED;
 

@@ -134,7 +134,7 @@ public sealed class DesktopHost
         return ExitCodes.Ok;
     }
 
-    private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, ILog log, TextureCache textures, TextWriter stdout)
+    private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
     {
         using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
         var clock = new Clock();
@@ -322,7 +322,7 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(GameEngine engine, string path, ILog log)
+    private void SaveScreenshot(GameEngine engine, string path, TextWriterLog log)
     {
         try
         {

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarvolt.Engine.Input;
 
 namespace Tarvolt.Desktop.Hosting;
 
 /// <summary>What the mouse, keyboard and gamepad did this frame, before it means anything to the game.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "A plain record of one frame's devices, filled field by field.")]
 public struct DeviceInput
 {
     /// <summary>Mouse position in window pixels.</summary>

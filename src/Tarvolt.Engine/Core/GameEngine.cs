@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Diagnostics;
@@ -277,6 +278,7 @@ public sealed class GameEngine
     }
 
     /// <summary>Marks a root object so that it survives scene loads.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Objects are marked through the engine that runs them, beside its other scene operations.")]
     public void KeepAcrossLoads(SceneObject obj)
     {
         Transform t = obj.Transform;

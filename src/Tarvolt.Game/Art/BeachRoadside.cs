@@ -163,7 +163,7 @@ internal sealed class BeachRoadside : Roadside
         c.FillRect(-1.27f, 5.9f, 2.54f, 0.1f, stop);
     }
 
-    private Shape Coast(Canvas c, float offset)
+    private static Shape Coast(Canvas c, float offset)
     {
         Shape s = c.NewShape().MoveTo(-3.2f, -1f);
         for (float y = -1f; y <= 11.001f; y += 0.1f)

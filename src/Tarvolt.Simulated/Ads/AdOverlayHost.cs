@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.UI;
 
@@ -44,6 +45,7 @@ internal sealed partial class AdOverlayHost : Component
         banner.Strip.SetActive(visible);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Run through the host, as every overlay change is, on the frame thread.")]
     internal void SetBannerVisible(SimulatedBanner banner, bool visible) => banner.Strip?.SetActive(visible);
 
     internal void RemoveBanner(SimulatedBanner banner)
