@@ -20,6 +20,7 @@ public sealed class AdsStressTests
     }
 
     [Fact]
+    [Trait("Category", "Long")]
     public void Ten_seconds_of_network_events_from_eight_threads_act_on_every_close_exactly_once()
     {
         // Bounded by the wall clock rather than a count: as many shows and closes as ten seconds hold.
@@ -55,6 +56,7 @@ public sealed class AdsStressTests
         }
 
         var expected = new List<string>();
+        ScriptedAdNetwork.Interstitial? lastInterstitial = null;
         ScriptedAdNetwork.Rewarded? lastRewarded = null;
         int round = 0;
         try
@@ -69,7 +71,15 @@ public sealed class AdsStressTests
                         expected.Add(actionId == 0 ? "LoadNextCourse" : "ShowGameOverPanel");
                     }
 
+                    // As with the videos below: the frame loop may act on the last close while the worker is
+                    // still making its replacement, which must not be readied and shown a second time.
+                    if (!SpinWait.SpinUntil(() => ads.Network.LastInterstitial != lastInterstitial, TimeSpan.FromSeconds(10)))
+                    {
+                        throw new InvalidOperationException("the closed interstitial was never replaced");
+                    }
+
                     ScriptedAdNetwork.Interstitial shown = ReadyInterstitial(ads);
+                    lastInterstitial = shown;
                     ads.Ads.ShowInterstitial(actionId);
                     Assert.Equal(1, shown.ShowCount);
                     closes.Add(() =>
