@@ -90,8 +90,22 @@ internal sealed class GameFixture : IDisposable
 
     private static List<CourseEnemy> EmptyTraffic() => Enumerable.Range(0, 4).Select(_ => new CourseEnemy()).ToList();
 
+    /// <summary>
+    /// Ends the game in <paramref name="engine"/> as the end of its process would: every object goes, and the
+    /// controllers it published take themselves back, so that the next game in this process does not meet them.
+    /// </summary>
+    public static void EndGame(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        foreach (SceneObject obj in engine.FindAll<Component>().Select(c => c.SceneObject).Distinct().ToList())
+        {
+            engine.Destroy(obj);
+        }
+    }
+
     public void Dispose()
     {
+        EndGame(Engine);
         if (!_ownsDataDir)
         {
             return;

@@ -180,6 +180,7 @@ internal sealed class RaceStage : IDisposable
 
     public void Dispose()
     {
+        GameFixture.EndGame(Engine);
         try
         {
             Directory.Delete(DataDir, recursive: true);
