@@ -123,7 +123,7 @@ public sealed class RoadPieceTests
         }
     }
 
-    private static IEnumerable<Vector2> OpenRoad(RoadKind kind) => kind switch
+    private static Vector2[] OpenRoad(RoadKind kind) => kind switch
     {
         RoadKind.Narrow => new[] { new Vector2(0.3f, 5f), new Vector2(-0.3f, 5f) },
         RoadKind.NarrowLeft => new[] { new Vector2(-0.2f, 5f), new Vector2(1.0f, 5f) },
