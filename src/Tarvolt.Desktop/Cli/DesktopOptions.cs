@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Where the events log goes (one JSON object a line); null writes none.</summary>
     public string? EventsFile { get; set; }
 
+    /// <summary>WAV file of the run's sound, mixed on the game's clock (headless only); null writes none.</summary>
+    public string? MixdownFile { get; set; }
+
     /// <summary>PNG of the last frame, at window size.</summary>
     public string? ScreenshotFile { get; set; }
 
