@@ -42,6 +42,9 @@ public sealed class DesktopOptions
 
     public AutoplayEnd AutoplayEnd { get; set; } = AutoplayEnd.Replay;
 
+    /// <summary>The autoplay goes for petrol only while the fuel is below this (default: always).</summary>
+    public int AutoplayPetrolBelow { get; set; } = int.MaxValue;
+
     /// <summary>
     /// The state to bring the game into for a screenshot (one of the pose director's names); null plays as
     /// usual. A pose plays in a fresh temporary data folder unless one is given, on seed 1 unless told, and

@@ -18,7 +18,7 @@ public sealed class Mixer
     public const float StopRampSeconds = 0.01f;
 
     /// <summary>The master's gain before the limiter: room for several loud sounds at once.</summary>
-    public const float DefaultHeadroom = 0.6f;
+    public const float DefaultHeadroom = 0.8f;
 
     private const int Chunk = 64;
 

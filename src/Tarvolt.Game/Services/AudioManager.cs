@@ -12,6 +12,9 @@ namespace Tarvolt.Game.Services;
 /// </summary>
 public sealed partial class AudioManager : Component
 {
+    /// <summary>The volume scale of the traffic's sideways-move chirp.</summary>
+    public const float EnemyMoveVolumeScale = 0.35f;
+
     public static AudioManager? Instance;
 
     public AudioSource? engineSource;
@@ -159,7 +162,7 @@ public sealed partial class AudioManager : Component
         }
     }
 
-    public void PlayEnemyMove() => OneShot(enemyMove, 0.35f);
+    public void PlayEnemyMove() => OneShot(enemyMove, EnemyMoveVolumeScale);
 
     public void PlayBonusTimeRedundant()
     {
