@@ -77,8 +77,10 @@ public sealed class MixdownTests : IClassFixture<MixdownTests.Run>
         Assert.Contains(mix.Cues, c => c.Label == "LowPetrol stop");
 
         // Around a start or stop (its ramp and 5 ms either side) the wave moves no faster from one sample to
-        // the next than the sound does just before and just after, where the loop plays on its own or is gone.
+        // the next, and its step changes no more sharply (a step that suddenly begins is the click itself), than
+        // anywhere in the loop or in the sound just before and just after.
         int ms = 44100 / 1000;
+        int checkedCues = 0;
         foreach ((long frame, string label) in mix.Cues)
         {
             // A stop at a crash or a finish comes with the explosion's or the fanfare's attack, which is not
@@ -97,19 +99,32 @@ public sealed class MixdownTests : IClassFixture<MixdownTests.Run>
 
             int at = (int)frame;
             int ramp = (label.EndsWith("stop", StringComparison.Ordinal) ? 10 : 5) * ms;
-            double inside = Math.Max(LargestStep(s, at - (60 * ms), at - (5 * ms)), LargestStep(s, at + ramp + (5 * ms), at + ramp + (60 * ms)));
-            inside = Math.Max(inside, _run.LoopStep(clip));
-            double around = LargestStep(s, at - (5 * ms), at + ramp + (5 * ms));
-            Assert.True(around <= (1.1 * inside) + 8, $"{label} at {frame / 44100.0:F3} s steps by {around} against {inside} around it");
+            for (int order = 1; order <= 2; order++)
+            {
+                double inside = Math.Max(
+                    Math.Max(LargestChange(s, at - (60 * ms), at - (5 * ms), order), LargestChange(s, at + ramp + (5 * ms), at + ramp + (60 * ms), order)),
+                    _run.LoopChange(clip, order));
+                double around = LargestChange(s, at - (5 * ms), at + ramp + (5 * ms), order);
+                Assert.True(around <= (1.1 * inside) + 8, $"{label} at {frame / 44100.0:F3} s: {around} against {inside} in the loop and around it ({(order == 1 ? "step" : "change of step")})");
+            }
+
+            checkedCues++;
         }
+
+        Assert.True(checkedCues >= 10, $"only {checkedCues} loop starts and stops heard on their own");
     }
 
-    private static double LargestStep(short[] s, int from, int to)
+    // The largest step from one sample to the next (order 1), or the largest change of that step (order 2).
+    private static double LargestChange(short[] s, int from, int to, int order) =>
+        LargestChange(i => s[i], Math.Max(order, from), Math.Min(s.Length, to), order);
+
+    internal static double LargestChange(Func<int, int> x, int from, int to, int order)
     {
         int largest = 0;
-        for (int i = Math.Max(1, from); i < Math.Min(s.Length, to); i++)
+        for (int i = from; i < to; i++)
         {
-            largest = Math.Max(largest, Math.Abs(s[i] - s[i - 1]));
+            int d = order == 1 ? x(i) - x(i - 1) : x(i) - (2 * x(i - 1)) + x(i - 2);
+            largest = Math.Max(largest, Math.Abs(d));
         }
 
         return largest;
@@ -189,10 +204,11 @@ public sealed class MixdownTests : IClassFixture<MixdownTests.Run>
         public Mixdown Mix { get; }
 
         /// <summary>
-        /// The largest step from one sample to the next anywhere in a loop as the race plays it (its source's
-        /// volume, the mix's headroom, and up to 1.25 times faster for the engine's pitch and the interpolation).
+        /// The largest step (or change of step) anywhere in a loop, round its seam too, as the race plays it:
+        /// its source's volume and the mix's headroom, and up to 1.25 times faster (the engine's top pitch and
+        /// the interpolation), which makes a change of step up to 1.25 squared larger.
         /// </summary>
-        public double LoopStep(string clip)
+        public double LoopChange(string clip, int order)
         {
             SoundClip loop = _book.Loops.Single(c => c.Name == clip);
             float volume = clip switch
@@ -201,13 +217,9 @@ public sealed class MixdownTests : IClassFixture<MixdownTests.Run>
                 "LowPetrol" => RaceAudio.LowPetrolVolume,
                 _ => RaceAudio.BonusCountVolume,
             };
-            int largest = 0;
-            for (int i = 0; i < loop.Samples.Length; i++)
-            {
-                largest = Math.Max(largest, Math.Abs(loop.Samples[i] - loop.Samples[i == 0 ? loop.Samples.Length - 1 : i - 1]));
-            }
-
-            return largest * volume * Mixer.DefaultHeadroom * 1.25;
+            short[] l = loop.Samples;
+            double largest = LargestChange(i => l[(i + l.Length) % l.Length], 0, l.Length, order);
+            return largest * volume * Mixer.DefaultHeadroom * Math.Pow(1.25, order);
         }
 
         /// <summary>The frames at which an effect of its own starts with a loop's stop: crashes, wins, game over.</summary>
