@@ -19,6 +19,7 @@ IBenchCase[] cases =
     new RaceFrameCase(),
     new RaceScalingCase(),
     new StartupCase(),
+    new MixCase(),
     new WindowCase(),
     new PackageCase(),
 };

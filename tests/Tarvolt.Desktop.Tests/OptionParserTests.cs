@@ -60,6 +60,8 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--store-host", "evil.example/x?id=1" }, "--store-host wants a plain host name")]
     [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--mixdown", "m.wav" }, "--mixdown runs on the game's clock: add --headless")]
+    [InlineData(new[] { "--autoplay-petrol-below", "0" }, "--autoplay-petrol-below wants 1 to 100")]
     [InlineData(new[] { "--pose", "course4" }, "--pose wants menu|course0|course1|course2|course3|pause|revive|gameover")]
     [InlineData(new[] { "--pose", "pause", "--autoplay" }, "--pose and --autoplay both drive the game")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
@@ -97,9 +99,9 @@ public class OptionParserTests
         string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string[] names =
         [
-            "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--screenshot", "--window",
+            "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--mixdown", "--screenshot", "--window",
             "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
-            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--pose",
+            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--autoplay-petrol-below", "--pose",
         ];
         Assert.Equal(names.Length + 1, lines.Length);
         foreach (string name in names)

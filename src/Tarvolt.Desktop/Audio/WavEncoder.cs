@@ -20,24 +20,33 @@ public static class WavEncoder
             throw new ArgumentException("destination too small for the clip", nameof(destination));
         }
 
-        "RIFF"u8.CopyTo(destination);
-        BinaryPrimitives.WriteInt32LittleEndian(destination[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(destination[8..]);
-        "fmt "u8.CopyTo(destination[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(destination[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(destination[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(destination[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(destination[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(destination[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(destination[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(destination[34..], 16);
-        "data"u8.CopyTo(destination[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(destination[40..], dataBytes);
+        WriteHeader(destination, clip.SampleRate, dataBytes, 36 + dataBytes);
         Span<byte> data = destination.Slice(HeaderSize, dataBytes);
         for (int i = 0; i < clip.Samples.Length; i++)
         {
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], clip.Samples[i]);
         }
+    }
+
+    /// <summary>
+    /// The 44-byte header of a mono 16-bit file: <paramref name="riffSize"/> is the file's length less 8
+    /// (more than 36 + the data when further chunks follow the samples).
+    /// </summary>
+    public static void WriteHeader(Span<byte> destination, int sampleRate, int dataBytes, int riffSize)
+    {
+        "RIFF"u8.CopyTo(destination);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[4..], riffSize);
+        "WAVE"u8.CopyTo(destination[8..]);
+        "fmt "u8.CopyTo(destination[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(destination[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(destination[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[28..], sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(destination[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(destination[34..], 16);
+        "data"u8.CopyTo(destination[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[40..], dataBytes);
     }
 
     public static byte[] Encode(SoundClip clip)

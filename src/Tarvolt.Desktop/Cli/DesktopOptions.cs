@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Where the events log goes (one JSON object a line); null writes none.</summary>
     public string? EventsFile { get; set; }
 
+    /// <summary>WAV file of the run's sound, mixed on the game's clock (headless only); null writes none.</summary>
+    public string? MixdownFile { get; set; }
+
     /// <summary>PNG of the last frame, at window size.</summary>
     public string? ScreenshotFile { get; set; }
 
@@ -38,6 +41,9 @@ public sealed class DesktopOptions
     public bool Autoplay { get; set; }
 
     public AutoplayEnd AutoplayEnd { get; set; } = AutoplayEnd.Replay;
+
+    /// <summary>The autoplay goes for petrol only while the fuel is below this (default: always).</summary>
+    public int AutoplayPetrolBelow { get; set; } = int.MaxValue;
 
     /// <summary>
     /// The state to bring the game into for a screenshot (one of the pose director's names); null plays as

@@ -19,6 +19,7 @@ public static class OptionParser
         new("--data-dir", "DIR", "persistent data folder (save file data.dat, tarvolt.log)", (o, v) => o.DataDir = NonEmpty("--data-dir", v)),
         new("--seed", "N", "seed of the random source (default: from the clock)", (o, v) => o.Seed = Long("--seed", v)),
         new("--events", "FILE", "write the events log to FILE, one JSON object a line", (o, v) => o.EventsFile = NonEmpty("--events", v)),
+        new("--mixdown", "FILE.wav", "write the run's sound, as a player would hear it, to a WAV file (headless only)", (o, v) => o.MixdownFile = NonEmpty("--mixdown", v)),
         new("--screenshot", "FILE", "save a PNG of the last frame at window size (window only)", (o, v) => o.ScreenshotFile = NonEmpty("--screenshot", v)),
         new("--window", "WxH", "window size in pixels (default: fits the monitor)", WindowSize),
         new("--course", "N", "course of the first race: 0 to 3", (o, v) => o.Game.Course = IntIn("--course", v, 0, 3)),
@@ -33,6 +34,7 @@ public static class OptionParser
         new("--frame-stats", null, "print frame time median and p95, first frame time, peak memory at exit", (o, _) => o.FrameStats = true),
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
         new("--autoplay-end", "replay|home|quit", "what autoplay does after a game over", (o, v) => o.AutoplayEnd = AutoplayEndOf(v)),
+        new("--autoplay-petrol-below", "N", "autoplay goes for petrol only while the fuel is below N (default: always)", (o, v) => o.AutoplayPetrolBelow = IntIn("--autoplay-petrol-below", v, 1, 100)),
         new("--pose", "NAME", "bring the game to a state for a screenshot (ends there unless --seconds): " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 
@@ -100,6 +102,11 @@ public static class OptionParser
             if (options.Pose != null && options.Autoplay)
             {
                 throw new OptionException("--pose and --autoplay both drive the game: pick one");
+            }
+
+            if (!options.Headless && options.MixdownFile != null)
+            {
+                throw new OptionException("--mixdown runs on the game's clock: add --headless");
             }
 
             if (options.Headless && options.ScreenshotFile != null)

@@ -21,7 +21,7 @@ public sealed class AutoplayHook
             Cli.AutoplayEnd.Quit => Game.Autoplay.AutoplayEnd.Quit,
             _ => Game.Autoplay.AutoplayEnd.Replay,
         };
-        var driver = new AutoplayDriver(engine, end);
+        var driver = new AutoplayDriver(engine, end) { TakePetrolBelow = options.AutoplayPetrolBelow };
         Driver = driver;
         return e =>
         {

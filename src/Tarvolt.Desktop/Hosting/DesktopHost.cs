@@ -22,7 +22,7 @@ namespace Tarvolt.Desktop.Hosting;
 /// The desktop window. The game draws into a portrait texture of its reference size, shown scaled and
 /// letterboxed in a resizable window; the mouse is mapped back through the letterbox. One frame: read the
 /// devices into the input state, run the engine's frame (which draws through <see cref="RaylibRenderer"/>),
-/// feed the audio streams, show the texture. The measured frame time (at most 0.1 s) is the next step.
+/// show the texture (the audio device pulls its sound from the mixer on its own thread). The measured frame time (at most 0.1 s) is the next step.
 /// Closing the window or the game's quit request ends the loop with the quit notification; losing and
 /// regaining focus are pause notifications.
 /// </summary>
@@ -263,7 +263,6 @@ public sealed class DesktopHost
             autoplay?.Invoke(engine);
             _box = box;
             engine.RunFrame(_draw, step);
-            (engine.Services.Audio as RaylibAudioBackend)?.Update();
             Present(null);
             stats.MarkFirstFrame();
             stats.RecordPictures(_renderer!.PicturesDrawn);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarvolt.Desktop.Audio;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
@@ -11,8 +12,8 @@ namespace Tarvolt.Desktop.Hosting;
 
 /// <summary>
 /// <c>--headless</c>: the engine's headless host on the fixed step, no window, no drawing, a recorded audio
-/// device, for the given seconds of game time (10 unless told) or until the game asks to quit. Without
-/// <c>--data-dir</c> it plays in a fresh temporary folder, so a test run never touches the player's save.
+/// device (or, with <c>--mixdown</c>, the game's mixer writing a WAV file on the game's clock), for the
+/// given seconds of game time (10 unless told) or until the game asks to quit. Without <c>--data-dir</c> it plays in a fresh temporary folder, so a test run never touches the player's save.
 /// </summary>
 public static class HeadlessRun
 {
@@ -32,7 +33,8 @@ public static class HeadlessRun
             log.Info("headless run, seed " + seed + ", data folder " + dataFolder);
             using var http = new HttpClientService();
             var clock = new Clock(options.Step);
-            PlatformServices services = HeadlessPlatform.Create(dataFolder, clock, seed, log, http);
+            using MixdownWriter? mixdown = options.MixdownFile != null ? new MixdownWriter(options.MixdownFile) : null;
+            PlatformServices services = HeadlessPlatform.Create(dataFolder, clock, seed, log, http, mixdown?.Audio);
             hooks.Services?.Invoke(services, options, headless: true);
             var engine = new GameEngine(services, clock);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
@@ -53,6 +55,7 @@ public static class HeadlessRun
             {
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame();
+                mixdown?.RenderTo(engine.Clock.RealTime);
                 stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 stats.MarkFirstFrame();
             }

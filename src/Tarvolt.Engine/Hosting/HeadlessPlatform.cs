@@ -4,12 +4,15 @@ using Tarvolt.Engine.Time;
 
 namespace Tarvolt.Engine.Hosting;
 
-/// <summary>The platform of a headless run: a data folder on disk, a recorded audio device and link opener.</summary>
+/// <summary>
+/// The platform of a headless run: a data folder on disk, a recorded audio device (unless another is given:
+/// a mixdown's mixer) and link opener.
+/// </summary>
 public static class HeadlessPlatform
 {
     /// <param name="clock">The clock the engine will run on (hand the same one to the engine): the recorded
     /// audio device ends its voices by its real time.</param>
-    public static PlatformServices Create(string dataFolder, Clock clock, long seed = 1, ILog? log = null, IHttpService? http = null)
+    public static PlatformServices Create(string dataFolder, Clock clock, long seed = 1, ILog? log = null, IHttpService? http = null, IAudioBackend? audio = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         var opener = new RecordingUrlOpener();
@@ -18,7 +21,7 @@ public static class HeadlessPlatform
             Files = new DiskFileSystem(dataFolder),
             Log = log ?? new MemoryLog(),
             Random = new SeededRandom(seed),
-            Audio = new RecordingAudioBackend(() => clock.RealTime),
+            Audio = audio ?? new RecordingAudioBackend(() => clock.RealTime),
             Urls = opener,
             Clipboard = opener,
             Http = http,

@@ -34,6 +34,13 @@ public sealed class AutoplayDriver
 
     public AutoplayRecord Record { get; } = new();
 
+    /// <summary>Steer for petrol only while the fuel is below this (by default always).</summary>
+    public int TakePetrolBelow
+    {
+        get => _finger.Planner.TakePetrolBelow;
+        set => _finger.Planner.TakePetrolBelow = value;
+    }
+
     /// <summary>The driver is done (quit at the game-over panel): the host should end as a closed window would.</summary>
     public bool WantsQuit { get; private set; }
 

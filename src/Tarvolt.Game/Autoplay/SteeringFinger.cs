@@ -13,6 +13,8 @@ internal sealed class SteeringFinger
     private readonly SteeringPlanner _planner = new();
     private readonly Vector2[] _touch = new Vector2[1];
 
+    public SteeringPlanner Planner => _planner;
+
     public void Steer(GameEngine engine, PlayerManager car)
     {
         int side = _planner.Steer(engine, car.SceneObject, car.GetSpeed());

@@ -57,8 +57,15 @@ public sealed class SteeringPlanner
 
     // For each time step, the obstacles then level with the car, and where each of them then is across the road.
     private readonly List<int>[] _levelWith = CreateSteps();
+    private float _petrolValue = PetrolValue;
     private float[] _xAt = new float[64 * Steps];
     private bool[] _taken = new bool[64];
+
+    /// <summary>
+    /// Petrol is worth going for only while the fuel is below this (by default always). Set low, the car
+    /// runs on a nearly empty tank: the low-fuel warning sounds, and petrol is taken while it does.
+    /// </summary>
+    public int TakePetrolBelow { get; set; } = int.MaxValue;
 
     /// <summary>The x the chosen plan heads for (for the record and for looking at a replay).</summary>
     public float Target { get; private set; }
@@ -72,6 +79,7 @@ public sealed class SteeringPlanner
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(car);
         Vector3 carPos = car.Transform.Position;
+        _petrolValue = TakePetrolBelow == int.MaxValue || (GameManager.Instance?.GetFuelTime() ?? 0) < TakePetrolBelow ? PetrolValue : 0f;
         float rate = SideSpeed * Math.Max(carSpeed, 0f) / Constant.CAR_MAX_SPEED;
         Gather(engine, car, carPos, carSpeed);
         Project(carPos);
@@ -188,7 +196,7 @@ public sealed class SteeringPlanner
                         return cost + (CrashCost * sooner);
                     case ObstacleKind.Petrol:
                         _taken[k] = true;
-                        cost -= PetrolValue * sooner;
+                        cost -= _petrolValue * sooner;
                         break;
                     default:
                         // Knocked away from what was hit: level counts as to the left.

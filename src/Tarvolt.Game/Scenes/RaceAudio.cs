@@ -9,15 +9,22 @@ namespace Tarvolt.Game.Scenes;
 /// <summary>The race's audio controller with its four sources and thirteen clips.</summary>
 public static class RaceAudio
 {
+    /// <summary>The engine loop's source volume: a bed under everything else.</summary>
+    public const float EngineVolume = 0.55f;
+
+    public const float LowPetrolVolume = 0.6f;
+
+    public const float BonusCountVolume = 0.7f;
+
     public static AudioManager Build(GameEngine engine)
     {
         SoundBook sounds = GameContext.Of(engine).Assets.Sounds;
         SceneObject obj = engine.CreateObject("AudioManager");
         AudioManager audio = obj.AddComponent<AudioManager>();
-        audio.engineSource = AddSource(engine, obj, "Engine", sounds.Engine, loop: true, volume: 0.55f);
-        audio.lowPetrolSource = AddSource(engine, obj, "LowPetrol", sounds.LowPetrol, loop: true, volume: 0.6f);
+        audio.engineSource = AddSource(engine, obj, "Engine", sounds.Engine, loop: true, volume: EngineVolume);
+        audio.lowPetrolSource = AddSource(engine, obj, "LowPetrol", sounds.LowPetrol, loop: true, volume: LowPetrolVolume);
         audio.effectSource = AddSource(engine, obj, "Effects", null, loop: false, volume: 1f);
-        audio.bonusTimeRedundantSource = AddSource(engine, obj, "BonusCount", sounds.BonusCount, loop: true, volume: 0.7f);
+        audio.bonusTimeRedundantSource = AddSource(engine, obj, "BonusCount", sounds.BonusCount, loop: true, volume: BonusCountVolume);
         audio.startGame = sounds.StartGame;
         audio.button = sounds.Button;
         audio.count1 = sounds.Count1;

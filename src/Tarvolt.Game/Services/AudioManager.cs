@@ -12,6 +12,9 @@ namespace Tarvolt.Game.Services;
 /// </summary>
 public sealed partial class AudioManager : Component
 {
+    /// <summary>The volume scale of the traffic's sideways-move chirp.</summary>
+    public const float EnemyMoveVolumeScale = 0.35f;
+
     public static AudioManager? Instance;
 
     public AudioSource? engineSource;
@@ -32,6 +35,32 @@ public sealed partial class AudioManager : Component
     public SoundClip? checkPoint;
     public SoundClip? goal;
     public bool audioEnabled;
+
+    // The player's music and effects volumes (0 to 1) and the loop sources' own volumes they scale.
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+    private float engineLevel = -1f;
+    private float lowPetrolLevel = -1f;
+    private float bonusLevel = -1f;
+
+    /// <summary>The music volume: the jingles (start, checkpoint, goal, game over, the flying figure's call).</summary>
+    public float MusicVolume => musicVolume;
+
+    /// <summary>The effects volume: every other sound, the engine and the warnings included.</summary>
+    public float EffectsVolume => effectsVolume;
+
+    /// <summary>
+    /// Sets the music and effects volumes (each 0 to 1). They scale what plays under the audio switch, which
+    /// still silences everything: the loops change at once, a clip played once from its next start on.
+    /// </summary>
+    public void SetVolumes(float music, float effects)
+    {
+        musicVolume = float.IsFinite(music) ? Math.Clamp(music, 0f, 1f) : 1f;
+        effectsVolume = float.IsFinite(effects) ? Math.Clamp(effects, 0f, 1f) : 1f;
+        Rescale(engineSource, ref engineLevel);
+        Rescale(lowPetrolSource, ref lowPetrolLevel);
+        Rescale(bonusTimeRedundantSource, ref bonusLevel);
+    }
 
     protected override void OnCreate() => Instance = this;
 
@@ -159,7 +188,7 @@ public sealed partial class AudioManager : Component
         }
     }
 
-    public void PlayEnemyMove() => OneShot(enemyMove, 0.35f);
+    public void PlayEnemyMove() => OneShot(enemyMove, EnemyMoveVolumeScale);
 
     public void PlayBonusTimeRedundant()
     {
@@ -181,7 +210,24 @@ public sealed partial class AudioManager : Component
     {
         if (audioEnabled && effectSource != null && clip != null)
         {
-            effectSource.PlayOneShot(clip, volumeScale);
+            bool music = clip == startGame || clip == checkPoint || clip == goal || clip == gameOver || clip == superMan;
+            effectSource.PlayOneShot(clip, volumeScale * (music ? musicVolume : effectsVolume));
         }
+    }
+
+    // A loop source keeps the volume the scene gave it, times the effects volume.
+    private void Rescale(AudioSource? source, ref float level)
+    {
+        if (source == null)
+        {
+            return;
+        }
+
+        if (level < 0f)
+        {
+            level = source.Volume;
+        }
+
+        source.Volume = level * effectsVolume;
     }
 }

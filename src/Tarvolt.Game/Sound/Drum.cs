@@ -25,7 +25,8 @@ internal static class Drum
     public static void TimpaniRoll(SoundBuffer buffer, float start, float hz, float gain, int strokes, float spacing)
     {
         var first = buffer.IndexAt(start);
-        var count = buffer.SamplesFrom(first, 1.4f + (strokes * spacing));
+        // The drum rings on until it is 60 dB down (about 2.4 s after the last stroke), or the sound ends.
+        var count = buffer.SamplesFrom(first, 2.5f + (strokes * spacing));
         var rate = 1f / buffer.SampleRate;
         var attack = buffer.IndexAt(0.004f);
         var gap = Math.Max(1, buffer.IndexAt(spacing));

@@ -5,7 +5,7 @@ internal static class SlowSpeedSound
 {
     public static SoundBuffer Make()
     {
-        var buffer = new SoundBuffer(0.8f);
+        var buffer = new SoundBuffer(0.9f);
         TyreSqueal.Play(buffer, 0.7f, 1750f, 1820f, 1250f, 0.35f, 0x510Au);
         return buffer;
     }

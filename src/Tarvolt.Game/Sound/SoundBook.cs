@@ -5,7 +5,7 @@ namespace Tarvolt.Game.Sound;
 /// <summary>
 /// Every sound of the race, synthesised once at start-up. The three loops (engine, low-fuel warning,
 /// fuel bonus count) are built seamless for a looping source; the thirteen effects start and end in
-/// silence. All clips are mono 16-bit, peaking at about -1 dBFS: the effects and loops at
+/// silence. All clips are mono 16-bit, set to their level by loudness (see <see cref="Trim"/>): the effects and loops at
 /// <see cref="SampleRate"/>, the jingles (start, checkpoint, goal, game over and the flying figure's
 /// horn call), whose brass and drums stay well below 10 kHz, at <see cref="JingleSampleRate"/> to halve
 /// the start-up cost of the longest clips.
@@ -90,22 +90,22 @@ public sealed class SoundBook
     {
         Func<SoundClip>[] makers =
         {
-            () => Mastering.Loop(nameof(Engine), EngineSound.Make()),
-            () => Mastering.Loop(nameof(LowPetrol), LowPetrolSound.Make()),
-            () => Mastering.Loop(nameof(BonusCount), BonusCountSound.Make()),
-            () => Mastering.OneShot(nameof(StartGame), StartGameSound.Make()),
-            () => Mastering.OneShot(nameof(Button), ButtonSound.Make()),
-            () => Mastering.OneShot(nameof(Count1), Count1Sound.Make()),
-            () => Mastering.OneShot(nameof(Explosion), ExplosionSound.Make()),
-            () => Mastering.OneShot(nameof(GetPetrol), GetPetrolSound.Make()),
-            () => Mastering.OneShot(nameof(SuperMan), SuperManSound.Make()),
-            () => Mastering.OneShot(nameof(Truck), TruckSound.Make()),
-            () => Mastering.OneShot(nameof(Impact), ImpactSound.Make()),
-            () => Mastering.OneShot(nameof(SlowSpeed), SlowSpeedSound.Make()),
-            () => Mastering.OneShot(nameof(EnemyMove), EnemyMoveSound.Make()),
-            () => Mastering.OneShot(nameof(GameOver), GameOverSound.Make()),
-            () => Mastering.OneShot(nameof(CheckPoint), CheckPointSound.Make()),
-            () => Mastering.OneShot(nameof(Goal), GoalSound.Make()),
+            () => Mastering.Loop(nameof(Engine), EngineSound.Make(), Trim.Engine, startAtZeroCrossing: true),
+            () => Mastering.Loop(nameof(LowPetrol), LowPetrolSound.Make(), Trim.LowPetrol),
+            () => Mastering.Loop(nameof(BonusCount), BonusCountSound.Make(), Trim.BonusCount),
+            () => Mastering.OneShot(nameof(StartGame), StartGameSound.Make(), Trim.StartGame),
+            () => Mastering.OneShot(nameof(Button), ButtonSound.Make(), Trim.Button),
+            () => Mastering.OneShot(nameof(Count1), Count1Sound.Make(), Trim.Count1),
+            () => Mastering.OneShot(nameof(Explosion), ExplosionSound.Make(), Trim.Explosion),
+            () => Mastering.OneShot(nameof(GetPetrol), GetPetrolSound.Make(), Trim.GetPetrol),
+            () => Mastering.OneShot(nameof(SuperMan), SuperManSound.Make(), Trim.SuperMan),
+            () => Mastering.OneShot(nameof(Truck), TruckSound.Make(), Trim.Truck),
+            () => Mastering.OneShot(nameof(Impact), ImpactSound.Make(), Trim.Impact),
+            () => Mastering.OneShot(nameof(SlowSpeed), SlowSpeedSound.Make(), Trim.SlowSpeed),
+            () => Mastering.OneShot(nameof(EnemyMove), EnemyMoveSound.Make(), Trim.EnemyMove),
+            () => Mastering.OneShot(nameof(GameOver), GameOverSound.Make(), Trim.GameOver),
+            () => Mastering.OneShot(nameof(CheckPoint), CheckPointSound.Make(), Trim.CheckPoint),
+            () => Mastering.OneShot(nameof(Goal), GoalSound.Make(), Trim.Goal),
         };
         var clips = new SoundClip[makers.Length];
         for (var i = 0; i < makers.Length; i++)
@@ -114,5 +114,31 @@ public sealed class SoundBook
         }
 
         return new SoundBook(clips);
+    }
+
+    /// <summary>
+    /// How far each clip sits under a -1 dBFS peak, in dB, so that clips of a kind sound equally loud as the
+    /// race plays them (their source's volume included). Set from each clip's short-term loudness (BS.1770,
+    /// K-weighted): effects -18 LUFS, jingles -17, the menu and countdown sounds -22, loops -22. A clip whose
+    /// peak already holds it under its target (the explosion, the sideways chirp, the button) is not turned up.
+    /// </summary>
+    internal static class Trim
+    {
+        public const float Engine = -2.6f;
+        public const float LowPetrol = -9.5f;
+        public const float BonusCount = -7.2f;
+        public const float StartGame = -1.8f;
+        public const float Button = 0f;
+        public const float Count1 = -12.7f;
+        public const float Explosion = 0f;
+        public const float GetPetrol = -6.0f;
+        public const float SuperMan = -3.6f;
+        public const float Truck = -1.1f;
+        public const float Impact = -1.9f;
+        public const float SlowSpeed = -7.8f;
+        public const float EnemyMove = 0f;
+        public const float GameOver = -3.3f;
+        public const float CheckPoint = -1.9f;
+        public const float Goal = -1.6f;
     }
 }

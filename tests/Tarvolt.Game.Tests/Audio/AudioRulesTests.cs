@@ -171,6 +171,35 @@ public sealed class AudioRulesTests
             game.Audio.Calls.Select(c => (c.Kind, c.Clip, c.Value)));
     }
 
+    [Fact]
+    public void The_music_and_effects_volumes_scale_the_jingles_and_the_rest_under_the_switch()
+    {
+        using var game = new GameFixture();
+        game.RunFrames(1);
+        AudioManager audio = game.Race.Audio;
+        float engine = audio.engineSource!.Volume;
+        game.Audio.Clear();
+
+        audio.SetVolumes(0.5f, 0.3f);
+        audio.PlayGoal();
+        audio.PlayImpact();
+        audio.PlayEnemyMove();
+
+        float full = audio.effectSource!.Volume;
+        Assert.Equal(engine * 0.3f, audio.engineSource.Volume, 5);
+        Assert.Contains((AudioCallKind.OneShot, audio.goal!.Name, full * 0.5f), game.Audio.Calls.Select(c => (c.Kind, c.Clip, c.Value)));
+        Assert.Contains((AudioCallKind.OneShot, audio.impact!.Name, full * 0.3f), game.Audio.Calls.Select(c => (c.Kind, c.Clip, c.Value)));
+        Assert.Contains(game.Audio.Calls, c => c.Clip == audio.enemyMove!.Name && Math.Abs(c.Value - (full * 0.35f * 0.3f)) < 1e-6);
+
+        // Back to full, the engine is at its own volume again; the switch still silences everything.
+        audio.SetVolumes(1f, 1f);
+        Assert.Equal(engine, audio.engineSource.Volume, 5);
+        audio.ChangeAudioState();
+        game.Audio.Clear();
+        audio.PlayGoal();
+        Assert.Empty(game.Audio.Calls);
+    }
+
     [Theory]
     [InlineData("PlayButton", "button")]
     [InlineData("PlayStartGame", "startGame")]
