@@ -21,6 +21,7 @@ namespace Tarvolt.Engine.Core;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private bool _enabled = true;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component not attached");
 
@@ -30,13 +31,28 @@ public abstract class Component
     public GameEngine Engine => SceneObject.Engine ?? throw new InvalidOperationException("component has no engine");
 
     /// <summary>A disabled component gets no per-frame step; a disabled shape takes part in no contact.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            bool wakes = value && !_enabled && Sleeping;
+            _enabled = value;
+            if (wakes)
+            {
+                Engine.WakeStarts(this);
+            }
+        }
+    }
 
     internal bool Created { get; set; }
 
     internal bool Started { get; set; }
 
     internal bool Registered { get; set; }
+
+    /// <summary>Waits, disabled or on an inactive object, for its before-first-frame step (see <see cref="StartQueue"/>).</summary>
+    internal bool Sleeping { get; set; }
 
     /// <summary>Creation order within the engine; per-frame steps run in this order.</summary>
     internal long Order { get; set; }
@@ -131,6 +147,7 @@ public abstract class Component
         copy.Created = false;
         copy.Started = false;
         copy.Registered = false;
+        copy.Sleeping = false;
         copy.Order = 0;
         copy.ResetEngineState();
         return copy;
@@ -149,6 +166,7 @@ public abstract class Component
         Created = false;
         Started = false;
         Registered = false;
+        Sleeping = false;
         Order = 0;
         ResetEngineStateForReuse(template);
     }

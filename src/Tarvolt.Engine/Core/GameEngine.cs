@@ -31,33 +31,19 @@ namespace Tarvolt.Engine.Core;
 /// </list>
 /// An exception in any step is caught there, logged with the object and component names and written to the
 /// events log; the frame goes on and a routine that threw ends.
+/// <para>The parts it runs: <see cref="SceneRegistry"/> (objects and components, creation steps),
+/// <see cref="StartQueue"/> (before-first-frame steps), <see cref="TemplateCopier"/> (template copies and
+/// reused copies), <see cref="DestroyQueue"/> (end-of-frame and delayed destroys).</para>
 /// </summary>
 public sealed class GameEngine
 {
     private readonly TemplateCopier _copier;
+    private readonly StartQueue _starts;
+    private readonly DestroyQueue _destroys;
     private readonly Dictionary<int, Action<GameEngine>> _scenes = new();
-    private readonly List<Component> _components = new();
-
-    // The components with a per-frame step of their own, in creation order: shapes, sprites and layout
-    // rectangles have none, and the frame need not visit them.
-    private readonly List<Component> _updating = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _pendingCreate = new();
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<SceneObject> _endOfFrameDestroys = new();
-    private readonly List<(SceneObject Object, double At, int Life)> _delayedDestroys = new();
     private readonly List<Camera> _cameras = new();
-    private int _batchDepth;
+    private readonly SceneRegistry _scene;
     private int _pendingScene = -1;
-    private bool _needsCompact;
-    private long _order;
-
-    // Room the spares made so far may need in the engine's lists (see Reserve).
-    private int _roomObjects;
-    private int _roomComponents;
-    private int _roomUpdating;
-    private int _roomSprites;
-    private int _roomShapes;
 
     public GameEngine(PlatformServices services, float firstStep = 1f / 60f)
         : this(services, new Time.Clock(firstStep))
@@ -76,6 +62,9 @@ public sealed class GameEngine
         Sprites = new SpriteList();
         Ui = new UiSystem(this);
         _copier = new TemplateCopier(this);
+        _starts = new StartQueue(this);
+        _scene = new SceneRegistry(this, _starts);
+        _destroys = new DestroyQueue(this);
     }
 
     public PlatformServices Services { get; }
@@ -116,9 +105,9 @@ public sealed class GameEngine
 
     public int ExceptionCount { get; private set; }
 
-    public int LiveObjectCount { get; private set; }
+    public int LiveObjectCount => _scene.LiveObjectCount;
 
-    public int ComponentCount => _components.Count;
+    public int ComponentCount => _scene.Components.Count;
 
     /// <summary>Registers how a scene is built, by build index.</summary>
     public void RegisterScene(int index, Action<GameEngine> build) => _scenes[index] = build;
@@ -150,8 +139,7 @@ public sealed class GameEngine
             obj.Transform.SetParent(parent, worldPositionStays: false);
         }
 
-        _objects.Add(obj);
-        LiveObjectCount++;
+        _scene.AddLive(obj);
         return obj;
     }
 
@@ -195,38 +183,6 @@ public sealed class GameEngine
         _copier.Reserve(template, count);
     }
 
-    // The engine's lists get room for a spare's parts and components as it is made, so that a busier road
-    // than any before does not grow them in the middle of a race.
-    internal void MakeRoom(SceneObject[] parts)
-    {
-        int components = 0;
-        int updating = 0;
-        int sprites = 0;
-        int shapes = 0;
-        foreach (SceneObject part in parts)
-        {
-            foreach (Component c in part.ComponentList)
-            {
-                components++;
-                updating += c.StepsEachFrame ? 1 : 0;
-                sprites += c is SpriteRenderer ? 1 : 0;
-                shapes += c is Collider ? 1 : 0;
-            }
-        }
-
-        _roomObjects += parts.Length;
-        _roomComponents += components;
-        _roomUpdating += updating;
-        _roomSprites += sprites;
-        _roomShapes += shapes;
-        _objects.EnsureCapacity(_objects.Count + _roomObjects);
-        _components.EnsureCapacity(_components.Count + _roomComponents);
-        _pendingStart.EnsureCapacity(_pendingStart.Count + _roomComponents);
-        _updating.EnsureCapacity(_updating.Count + _roomUpdating);
-        Sprites.MakeRoom(_roomSprites);
-        Contacts.MakeRoom(_roomShapes);
-    }
-
     /// <summary>Destroys an object and its children at once: components get their destroy step, routines end.</summary>
     public void Destroy(SceneObject obj)
     {
@@ -241,8 +197,7 @@ public sealed class GameEngine
         }
 
         obj.IsDestroyed = true;
-        _needsCompact = true;
-        LiveObjectCount--;
+        _scene.Destroyed();
         Routines.StopOwnedBy(obj);
         List<Component> list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -253,7 +208,7 @@ public sealed class GameEngine
                 Guard(c, "OnDestroyed", static x => x.OnDestroyed());
             }
 
-            Unregister(c);
+            _scene.Unregister(c);
         }
 
         obj.Transform.DetachFromParentForDestroy();
@@ -264,7 +219,7 @@ public sealed class GameEngine
     {
         if (obj != null && !obj.IsDestroyed)
         {
-            _delayedDestroys.Add((obj, Clock.Time + delay, obj.Life));
+            _destroys.After(obj, Clock.Time + delay);
         }
     }
 
@@ -273,7 +228,7 @@ public sealed class GameEngine
     {
         if (obj != null && !obj.IsDestroyed)
         {
-            _endOfFrameDestroys.Add(obj);
+            _destroys.AtEndOfFrame(obj);
         }
     }
 
@@ -304,17 +259,18 @@ public sealed class GameEngine
         }
 
         Phase = FramePhase.Start;
-        RunPendingStarts();
+        _starts.Run();
 
         Phase = FramePhase.Contacts;
         Contacts.Step();
 
         Phase = FramePhase.Update;
         Ui.Process(Input);
-        int count = _updating.Count;
+        List<Component> updating = _scene.Updating;
+        int count = updating.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _updating[i];
+            Component c = updating[i];
             if (c.Started && c.Enabled && c.Registered && c.SceneObject.ActiveInHierarchy)
             {
                 try
@@ -330,7 +286,7 @@ public sealed class GameEngine
 
         Phase = FramePhase.Routines;
         Routines.ResumeTimed();
-        RunPendingStarts();
+        _starts.Run();
 
         Phase = FramePhase.Draw;
         Ui.Invalidate();
@@ -350,8 +306,8 @@ public sealed class GameEngine
         Routines.ResumeEndOfFrame();
 
         Phase = FramePhase.Cleanup;
-        RunDestroys();
-        Compact();
+        _destroys.Run(Clock.Time);
+        _scene.Compact();
 
         Phase = FramePhase.Idle;
         Clock.Advance(nextStep);
@@ -359,32 +315,11 @@ public sealed class GameEngine
     }
 
     /// <summary>The application lost or regained focus: every active component hears it.</summary>
-    public void NotifyPause(bool paused)
-    {
-        int count = _components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _components[i];
-            if (c.Registered && c.Created && c.SceneObject.ActiveInHierarchy)
-            {
-                Guard(c, "OnApplicationPause", paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
-            }
-        }
-    }
+    public void NotifyPause(bool paused) =>
+        ToEveryActive("OnApplicationPause", paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
 
     /// <summary>The application is ending: every active component hears it once.</summary>
-    public void NotifyQuit()
-    {
-        int count = _components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _components[i];
-            if (c.Registered && c.Created && c.SceneObject.ActiveInHierarchy)
-            {
-                Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
-            }
-        }
-    }
+    public void NotifyQuit() => ToEveryActive("OnApplicationQuit", static x => x.OnApplicationQuit());
 
     /// <summary>The game asks the application to end; the host finishes the frame and quits.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -405,40 +340,17 @@ public sealed class GameEngine
     public IEnumerable<T> FindAll<T>()
         where T : Component
     {
-        for (int i = 0; i < _components.Count; i++)
+        List<Component> components = _scene.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T t && t.Registered)
+            if (components[i] is T t && t.Registered)
             {
                 yield return t;
             }
         }
     }
 
-    internal void Register(Component c)
-    {
-        if (c.Registered)
-        {
-            return;
-        }
-
-        c.Registered = true;
-        c.Order = ++_order;
-        _components.Add(c);
-        if (c.StepsEachFrame)
-        {
-            _updating.Add(c);
-        }
-        c.OnRegister(this);
-        _pendingStart.Add(c);
-        if (_batchDepth > 0)
-        {
-            _pendingCreate.Add(c);
-        }
-        else
-        {
-            RunCreate(c);
-        }
-    }
+    internal void Register(Component c) => _scene.Register(c);
 
     internal void OnDeactivated(SceneObject obj)
     {
@@ -449,46 +361,33 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>An object was activated or moved: components of it waiting to start get another look.</summary>
+    internal void WakeStarts(SceneObject obj) => _starts.Wake(obj);
+
+    /// <summary>A component was enabled: if it waits to start, it gets another look.</summary>
+    internal void WakeStarts(Component c) => _starts.Wake(c);
+
     internal void RegisterCamera(Camera camera) => _cameras.Add(camera);
 
     internal void UnregisterCamera(Camera camera) => _cameras.Remove(camera);
 
-    private void Unregister(Component c)
-    {
-        if (!c.Registered)
-        {
-            return;
-        }
-
-        c.Registered = false;
-        _needsCompact = true;
-        try
-        {
-            c.OnUnregister(this);
-        }
-        catch (Exception ex)
-        {
-            ReportException(c.SceneObject.Name + "/" + c.GetType().Name + ".unregister", ex);
-        }
-    }
-
     private void BuildScene(int index)
     {
-        for (int i = 0; i < _objects.Count; i++)
+        List<SceneObject> objects = _scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            SceneObject obj = _objects[i];
+            SceneObject obj = objects[i];
             if (!obj.IsDestroyed && obj.Transform.Parent == null && !obj.SurvivesLoads)
             {
                 Destroy(obj);
             }
         }
 
-        _roomObjects = _roomComponents = _roomUpdating = _roomSprites = _roomShapes = 0;
-        _endOfFrameDestroys.Clear();
-        _delayedDestroys.RemoveAll(static d => !d.Object.IsLiveIn(d.Life));
-        Compact();
+        _scene.ForgetRoom();
+        _destroys.ForgetDestroyed();
+        _scene.Compact();
         ActiveScene = index;
-        BeginBatch();
+        _scene.BeginBatch();
         try
         {
             _scenes[index](this);
@@ -499,156 +398,10 @@ public sealed class GameEngine
         }
         finally
         {
-            EndBatch();
+            _scene.EndBatch();
         }
 
         Events.Begin("scene").Int("index", index).End();
-    }
-
-    private void BeginBatch() => _batchDepth++;
-
-    private void EndBatch()
-    {
-        _batchDepth--;
-        if (_batchDepth > 0)
-        {
-            return;
-        }
-
-        // Creation steps run after the whole batch is wired, in the order the components were made.
-        for (int i = 0; i < _pendingCreate.Count; i++)
-        {
-            Component c = _pendingCreate[i];
-            if (c.Registered && !c.Created)
-            {
-                RunCreate(c);
-            }
-        }
-
-        _pendingCreate.Clear();
-    }
-
-    private void RunCreate(Component c)
-    {
-        c.Created = true;
-        Guard(c, "OnCreate", static x => x.OnCreate());
-    }
-
-    private void RunPendingStarts()
-    {
-        if (_pendingStart.Count == 0)
-        {
-            return;
-        }
-
-        // Starts may make more components; those wait for the next pass.
-        int count = _pendingStart.Count;
-        int keep = 0;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _pendingStart[i];
-            if (!c.Registered || c.Started)
-            {
-                continue;
-            }
-
-            if (!c.Created || !c.Enabled || !c.SceneObject.ActiveInHierarchy)
-            {
-                _pendingStart[keep++] = c;
-                continue;
-            }
-
-            c.Started = true;
-            Guard(c, "OnStart", static x => x.OnStart());
-        }
-
-        int added = _pendingStart.Count - count;
-        for (int i = 0; i < added; i++)
-        {
-            _pendingStart[keep + i] = _pendingStart[count + i];
-        }
-
-        _pendingStart.RemoveRange(keep + added, _pendingStart.Count - (keep + added));
-    }
-
-    private void RunDestroys()
-    {
-        for (int i = 0; i < _endOfFrameDestroys.Count; i++)
-        {
-            Destroy(_endOfFrameDestroys[i]);
-        }
-
-        _endOfFrameDestroys.Clear();
-        if (_delayedDestroys.Count == 0)
-        {
-            return;
-        }
-
-        double now = Clock.Time;
-        int keep = 0;
-        for (int i = 0; i < _delayedDestroys.Count; i++)
-        {
-            (SceneObject obj, double at, int life) = _delayedDestroys[i];
-            if (!obj.IsLiveIn(life))
-            {
-                continue;
-            }
-
-            if (now + 1e-5 >= at)
-            {
-                Destroy(obj);
-            }
-            else
-            {
-                _delayedDestroys[keep++] = _delayedDestroys[i];
-            }
-        }
-
-        _delayedDestroys.RemoveRange(keep, _delayedDestroys.Count - keep);
-    }
-
-    // Drops what was destroyed from the engine's lists; a frame in which nothing went costs nothing here.
-    private void Compact()
-    {
-        if (!_needsCompact)
-        {
-            return;
-        }
-
-        _needsCompact = false;
-        CompactComponents(_components);
-        CompactComponents(_updating);
-        CompactComponents(_pendingStart);
-        int write = 0;
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            SceneObject obj = _objects[i];
-            if (!obj.IsDestroyed)
-            {
-                _objects[write++] = obj;
-            }
-            else
-            {
-                // Out of every engine list now: a copy of a template that reuses its copies waits for the next.
-                obj.MadeFrom?.Keep(obj);
-            }
-        }
-
-        _objects.RemoveRange(write, _objects.Count - write);
-    }
-
-    private static void CompactComponents(List<Component> list)
-    {
-        int write = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Registered)
-            {
-                list[write++] = list[i];
-            }
-        }
-
-        list.RemoveRange(write, list.Count - write);
     }
 
     internal void Guard(Component c, string step, Action<Component> action)
@@ -664,37 +417,25 @@ public sealed class GameEngine
     }
 
     /// <summary>A copy's object enters the scene's list of objects.</summary>
-    internal void AddLive(SceneObject obj)
-    {
-        _objects.Add(obj);
-        LiveObjectCount++;
-    }
+    internal void AddLive(SceneObject obj) => _scene.AddLive(obj);
 
     /// <summary>A finished copy's components are registered together; their creation steps run after.</summary>
-    internal void RegisterCopy(SceneObject copy)
-    {
-        BeginBatch();
-        try
-        {
-            RegisterTree(copy);
-        }
-        finally
-        {
-            EndBatch();
-        }
-    }
+    internal void RegisterCopy(SceneObject copy) => _scene.RegisterTree(copy);
 
-    private void RegisterTree(SceneObject obj)
-    {
-        List<Component> list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Register(list[i]);
-        }
+    /// <summary>See <see cref="SceneRegistry.MakeRoom"/>.</summary>
+    internal void MakeRoom(SceneObject[] parts) => _scene.MakeRoom(parts);
 
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
+    private void ToEveryActive(string step, Action<Component> action)
+    {
+        List<Component> components = _scene.Components;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
         {
-            RegisterTree(obj.Transform.GetChild(i).SceneObject);
+            Component c = components[i];
+            if (c.Registered && c.Created && c.SceneObject.ActiveInHierarchy)
+            {
+                Guard(c, step, action);
+            }
         }
     }
 }

@@ -88,6 +88,10 @@ public sealed class SceneObject
         {
             Engine!.OnDeactivated(this);
         }
+        else if (active && IsLive)
+        {
+            Engine!.WakeStarts(this);
+        }
     }
 
     public T AddComponent<T>()
@@ -158,6 +162,10 @@ public sealed class SceneObject
         if (IsLive && !ActiveInHierarchy)
         {
             Engine!.OnDeactivated(this);
+        }
+        else if (IsLive)
+        {
+            Engine!.WakeStarts(this);
         }
     }
 
