@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Bench;
 
 /// <summary>
 /// The real race, headless: the median cost of one frame with the car at top speed among its traffic
 /// (<c>race_frame_us</c>), and the bytes the frame thread allocates per frame over 10,000 frames of play after
-/// the warm-up (<c>race_alloc_bytes_per_frame</c>), every frame of play counted, crashes and all.
+/// the warm-up (<c>race_alloc_bytes_per_frame</c>), every frame of play counted, crashes and all. The warm-up
+/// is a minute of the race, then as long as the runtime still recompiles what the frame runs (see
+/// <see cref="JitSettle"/>).
 /// </summary>
 internal sealed class RaceFrameCase : IBenchCase
 {
@@ -15,6 +18,8 @@ internal sealed class RaceFrameCase : IBenchCase
 
     public string Name => "race";
 
+    // Compiled optimised from the start: its measuring loop is not swapped for optimised code while it runs.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(BenchOptions options, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -24,6 +29,12 @@ internal sealed class RaceFrameCase : IBenchCase
             stage.BeforeFrame();
             stage.Frame();
         }
+
+        JitSettle.Run(() =>
+        {
+            stage.BeforeFrame();
+            stage.Frame();
+        });
 
         long[] topSpeed = new long[MeasuredFrames];
         int timed = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarvolt.Engine.Contacts;
 using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Graphics;
@@ -266,7 +267,7 @@ public sealed class GameEngine
 
         Phase = FramePhase.Update;
         Ui.Process(Input);
-        List<Component> updating = _scene.Updating;
+        List<ComponentSlot> updating = _scene.Updating;
         int count = updating.Count;
         for (int i = 0; i < count; i++)
         {
@@ -340,12 +341,13 @@ public sealed class GameEngine
     public IEnumerable<T> FindAll<T>()
         where T : Component
     {
-        List<Component> components = _scene.Components;
+        List<ComponentSlot> components = _scene.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is T t && t.Registered)
+            Component c = components[i].Component;
+            if (c.Registered && ComponentType<T>.Matches(c))
             {
-                yield return t;
+                yield return Unsafe.As<T>(c);
             }
         }
     }
@@ -427,7 +429,7 @@ public sealed class GameEngine
 
     private void ToEveryActive(string step, Action<Component> action)
     {
-        List<Component> components = _scene.Components;
+        List<ComponentSlot> components = _scene.Components;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {

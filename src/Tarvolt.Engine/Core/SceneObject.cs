@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarvolt.Engine.Core;
 
 /// <summary>
@@ -107,9 +109,10 @@ public sealed class SceneObject
     {
         for (int i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T match)
+            Component c = _components[i];
+            if (ComponentType<T>.Matches(c))
             {
-                return match;
+                return Unsafe.As<T>(c);
             }
         }
 

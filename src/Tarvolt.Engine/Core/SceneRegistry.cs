@@ -12,7 +12,7 @@ internal sealed class SceneRegistry
 {
     private readonly GameEngine _engine;
     private readonly StartQueue _starts;
-    private readonly List<Component> _pendingCreate = new();
+    private readonly List<ComponentSlot> _pendingCreate = new();
     private int _batchDepth;
     private bool _needsCompact;
     private long _order;
@@ -32,13 +32,13 @@ internal sealed class SceneRegistry
 
     public List<SceneObject> Objects { get; } = new();
 
-    public List<Component> Components { get; } = new();
+    public List<ComponentSlot> Components { get; } = new();
 
     /// <summary>
     /// The components with a per-frame step of their own, in creation order: shapes, sprites and layout
     /// rectangles have none, and the frame need not visit them.
     /// </summary>
-    public List<Component> Updating { get; } = new();
+    public List<ComponentSlot> Updating { get; } = new();
 
     public int LiveObjectCount { get; private set; }
 
@@ -227,12 +227,12 @@ internal sealed class SceneRegistry
         }
     }
 
-    private static void CompactComponents(List<Component> list)
+    private static void CompactComponents(List<ComponentSlot> list)
     {
         int write = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i].Registered)
+            if (list[i].Component.Registered)
             {
                 list[write++] = list[i];
             }

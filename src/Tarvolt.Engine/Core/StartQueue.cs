@@ -11,12 +11,12 @@ namespace Tarvolt.Engine.Core;
 internal sealed class StartQueue
 {
     // A comparison, not a comparer: sorting with a comparer makes a delegate of it on every sort.
-    private static readonly Comparison<Component> s_byOrder = static (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly Comparison<ComponentSlot> s_byOrder = static (x, y) => x.Component.Order.CompareTo(y.Component.Order);
 
     private readonly GameEngine _engine;
-    private readonly List<Component> _sleeping = new();
-    private List<Component> _waiting = new();
-    private List<Component> _pass = new();
+    private readonly List<ComponentSlot> _sleeping = new();
+    private List<ComponentSlot> _waiting = new();
+    private List<ComponentSlot> _pass = new();
     private bool _woken;
     private bool _unsorted;
 
@@ -24,7 +24,7 @@ internal sealed class StartQueue
 
     public void Add(Component c)
     {
-        _unsorted |= _waiting.Count > 0 && _waiting[^1].Order > c.Order;
+        _unsorted |= _waiting.Count > 0 && _waiting[^1].Component.Order > c.Order;
         _waiting.Add(c);
     }
 
@@ -61,7 +61,7 @@ internal sealed class StartQueue
             _woken = false;
             if (_sleeping.Count > 0)
             {
-                foreach (Component c in _sleeping)
+                foreach (Component c in CollectionsMarshal.AsSpan(_sleeping))
                 {
                     c.Sleeping = false;
                     _waiting.Add(c);
@@ -173,7 +173,7 @@ internal sealed class StartQueue
         return false;
     }
 
-    private static void Compact(List<Component> list)
+    private static void Compact(List<ComponentSlot> list)
     {
         int write = 0;
         for (int i = 0; i < list.Count; i++)

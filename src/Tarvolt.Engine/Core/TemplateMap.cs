@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Tarvolt.Engine.Core;
 
@@ -19,7 +20,8 @@ public sealed class TemplateMap
     [return: NotNullIfNotNull(nameof(value))]
     public T? Remap<T>(T? value)
         where T : class =>
-        value != null && _map.TryGetValue(value, out object? replacement) ? (T)replacement : value;
+        // A copy's part is of its template part's own type, so it is a T wherever the template part is.
+        value != null && _map.TryGetValue(value, out object? replacement) ? Unsafe.As<T>(replacement) : value;
 
     internal Dictionary<object, object>.ValueCollection Copies => _map.Values;
 
