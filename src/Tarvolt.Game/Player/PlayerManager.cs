@@ -58,10 +58,18 @@ public sealed partial class PlayerManager : Component
     /// <summary>The course starts: runs the start sequence.</summary>
     public void StartGame() => StartRoutine(PrepareRunning());
 
-    /// <summary>Puts the car's speed straight to a value, so scenario checks can drive the road at a chosen speed.</summary>
+    /// <summary>
+    /// Puts the car's speed straight to a value. Only the road's scenario checks call it (nothing in the game
+    /// does): they drive the road at a chosen speed, which through the controls would take seconds of
+    /// acceleration and land on no exact figure. Internal, so the game's own code is the only other caller.
+    /// </summary>
     internal void SetSpeedDirectly(float value) => speed = value;
 
-    /// <summary>Marks the car exploded or back, without the crash that normally does it (scenario checks).</summary>
+    /// <summary>
+    /// Marks the car exploded or back without the crash that normally does it. Only the ramp's checks call
+    /// it (nothing in the game does), to explode the car at one exact frame of the start sequence, which no
+    /// placed obstacle can reach while the car stands on the start line.
+    /// </summary>
     internal void SetExplosionState(bool exploded) => isExplosion = exploded;
 
     protected override void OnCreate() => Instance = this;

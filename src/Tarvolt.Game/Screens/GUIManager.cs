@@ -60,7 +60,11 @@ public sealed partial class GUIManager : Component
     public Transform? moreGamesGroupContent;
     public SceneObject? adsMiniGamePrefab;
 
-    /// <summary>Stands in for the advertising controller's "rewarded video loaded" answer (tests).</summary>
+    /// <summary>
+    /// Stands in for the advertising controller's "rewarded video loaded" answer. Only the screen checks set
+    /// it (nothing in the game does): they run without an ad network, whose simulated videos load on the wall
+    /// clock, and the revive offer and the pause panel's layout hang on that one answer.
+    /// </summary>
     internal Func<bool>? RewardedAdLoadedOverride;
 
     protected override void OnCreate()
