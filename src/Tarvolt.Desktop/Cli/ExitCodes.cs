@@ -13,4 +13,13 @@ public static class ExitCodes
 
     /// <summary>A bad command line (the BSD <c>EX_USAGE</c> code).</summary>
     public const int Usage = 64;
+
+    /// <summary>
+    /// The data folder cannot be used: none can be found, it is not a folder, or it cannot be written (the
+    /// BSD <c>EX_CANTCREAT</c> code).
+    /// </summary>
+    public const int DataFolderUnusable = 73;
+
+    /// <summary>Another copy of the game is running with the same data folder (the BSD <c>EX_TEMPFAIL</c> code).</summary>
+    public const int AlreadyRunning = 75;
 }

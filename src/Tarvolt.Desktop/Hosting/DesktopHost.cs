@@ -41,6 +41,7 @@ public sealed class DesktopHost
     private TextureCache? _textures;
     private IScreenOverlay? _overlay;
     private int _vsync = -1;
+    private string? _screenshotError;
     private int _targetFps = int.MinValue;
 
     public DesktopHost(DesktopOptions options, DesktopHooks? hooks = null)
@@ -77,19 +78,8 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(stderr);
 
         // A pose plays on a fresh device, so its picture never depends on (or changes) the player's save.
-        bool temporary = _options.DataDir == null && _options.Pose != null;
-        string dataFolder = _options.DataDir ?? (temporary ? RunSetup.TemporaryDataFolder("tarvolt-pose-") : DiskFileSystem.DefaultDataFolder());
-        try
-        {
-            return Run(install, assets, dataFolder, stdout, stderr);
-        }
-        finally
-        {
-            if (temporary)
-            {
-                RunSetup.TryDeleteFolder(dataFolder);
-            }
-        }
+        using DataFolder folder = DataFolder.Claim(_options.DataDir, _options.Pose != null ? "tarvolt-pose-" : null);
+        return Run(install, assets, folder.Path, stdout, stderr);
     }
 
     private int Run(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriter stdout, TextWriter stderr)
@@ -131,7 +121,8 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
 
-        return ExitCodes.Ok;
+        // A screenshot was asked for and not written: the caller must not take the run for a success.
+        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
@@ -308,13 +299,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>Shows the frame drawn by <see cref="DrawGame"/>; with a path, saves the window's picture first.</summary>
-    private static void Present(string? screenshotPath)
+    private void Present(string? screenshotPath)
     {
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, screenshotPath);
+            _screenshotError = WritePng(image, screenshotPath);
             Raylib.UnloadImage(image);
         }
 
@@ -329,17 +320,51 @@ public sealed class DesktopHost
             Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
 
             // The engine still holds the last frame: draw it once more and read the window back.
+            _screenshotError = "nothing was read back from the window";
             _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
             DrawGame(engine);
             Present(full);
-            if (!File.Exists(full))
-            {
-                log.Warn("screenshot was not written: " + full);
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warn("screenshot failed: " + ex.Message);
+            _screenshotError = ex.Message;
+        }
+
+        if (_screenshotError != null)
+        {
+            log.Warn("screenshot not written to " + path + ": " + _screenshotError);
+        }
+    }
+
+    /// <summary>Encodes the picture as PNG and writes it; null when every byte reached the file, else why not.</summary>
+    private static unsafe string? WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (png == null || size <= 0)
+        {
+            return "the picture could not be encoded";
+        }
+
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            file.Flush(flushToDisk: false);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

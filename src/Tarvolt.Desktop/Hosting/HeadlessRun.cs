@@ -24,9 +24,8 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(hooks);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(stdout);
-        bool temporary = options.DataDir == null;
-        string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
-        try
+        using DataFolder folder = DataFolder.Claim(options.DataDir, "tarvolt-headless-");
+        string dataFolder = folder.Path;
         {
             using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
             long seed = RunSetup.SeedFor(options);
@@ -68,13 +67,6 @@ public static class HeadlessRun
             }
 
             return ExitCodes.Ok;
-        }
-        finally
-        {
-            if (temporary)
-            {
-                RunSetup.TryDeleteFolder(dataFolder);
-            }
         }
     }
 }

@@ -38,6 +38,10 @@ internal static class MenuLayout
     // The bottom row: the audio switch, rate and share, each a round button with its caption.
     public const float BottomRowY = 0.375f;
 
+    /// <summary>The notice that progress cannot be saved, between the bottom row and the car.</summary>
+    public static readonly Vector2 SaveNotice = new(600f, 44f);
+    public const float SaveNoticeY = 0.3f;
+
     public static readonly Vector2 FeedbackCard = new(600f, 440f);
     public static readonly Vector2 QuitCard = new(600f, 340f);
     public static readonly Vector2 CardLine = new(560f, 60f);

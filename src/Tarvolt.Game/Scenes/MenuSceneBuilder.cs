@@ -72,6 +72,9 @@ public static class MenuSceneBuilder
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
 
+        menu.saveNotice = UiKit.At(UiKit.Text(engine, root, "SaveNotice", "PROGRESS CANNOT BE SAVED", UiLayout.BodyFont, UiKit.Warning), new Vector2(0.5f, MenuLayout.SaveNoticeY), Vector2.Zero, MenuLayout.SaveNotice);
+        menu.saveNotice.SceneObject.SetActive(false);
+
         menu.feedbackPanel = BuildFeedbackPanel(engine, root, menu);
         menu.quitPanel = BuildQuitPanel(engine, root, menu);
         menu.loadingScreen = BuildLoadingScreen(engine, root, art);

@@ -32,22 +32,41 @@ public sealed partial class MainMenu : Component
     /// <summary>The best score, shown before the player starts.</summary>
     public UiText? highScoreText;
 
+    /// <summary>Says that progress cannot be saved in this run; hidden unless the save file could not be read.</summary>
+    public UiText? saveNotice;
+
     protected override void OnCreate()
     {
+        bool savingWasStopped = SaveManager.SavingStoppedReason != null;
         try
         {
             SaveManager.LoadFile(context.Files, context.Events);
         }
         catch (Exception e)
         {
-            // The menu goes on with what the shared run state holds; the next save replaces the file.
+            // The menu goes on with what the shared run state holds. A refused file has been kept aside (the
+            // message says where) and the next save replaces it; a file that could not be read stays as it is.
             Engine.Log.Warn("save file not read: " + e.Message);
+        }
+
+        // The player hears once, on the menu where it happened, that this run's progress will not be kept.
+        bool warn = !savingWasStopped && SaveManager.SavingStoppedReason != null;
+        saveNotice?.SceneObject.SetActive(warn);
+        if (warn)
+        {
+            Engine.Log.Warn("progress will not be saved in this run: " + SaveManager.SavingStoppedReason);
+            Engine.Events.Begin("panel").Str("name", "save-unavailable").End();
         }
 
         TarvoltGame.TakeStartLevel(context);
         UpdateGUI();
         SaveManager.firstPlay = true;
-        SaveManager.playCounts++;
+        // The counter stops at its largest value rather than wrapping round to a negative one.
+        if (SaveManager.playCounts < int.MaxValue)
+        {
+            SaveManager.playCounts++;
+        }
+
         if (SaveManager.playCounts is 6 or 25)
         {
             Show(feedbackPanel, "feedback");

@@ -189,7 +189,7 @@ public sealed class SimulatedAdNetworkTests
     private static void DeliverPosted(SimulatedAdNetwork network)
     {
         using var delivered = new ManualResetEventSlim();
-        network.Pump.Post(delivered.Set);
+        network.Timing.Post(delivered.Set);
         Assert.True(delivered.Wait(TimeSpan.FromSeconds(10)), "the network's pump stopped");
     }
 
