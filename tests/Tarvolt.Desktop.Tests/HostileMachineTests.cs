@@ -9,8 +9,9 @@ namespace Tarvolt.Desktop.Tests;
 /// The program started as a child process on a machine that works against it: a save file that is a FIFO or
 /// a device, a data folder another copy holds, one that is not a folder or cannot be written, a full disk,
 /// a missing temporary folder, a display that never answers. Each must end, at once, saying what is wrong,
-/// and lose nothing of the player's.
+/// and lose nothing of the player's. Some open a window, so the class keeps to the window tests' turn.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class HostileMachineTests
 {
     private static readonly string[] Headless = ["--headless", "--seconds", "2", "--seed", "3"];
@@ -84,6 +85,7 @@ public sealed class HostileMachineTests
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void Without_a_home_folder_the_game_says_so_and_stops_instead_of_saving_in_the_working_folder()
     {
         using var work = new TempFolder();
@@ -101,6 +103,7 @@ public sealed class HostileMachineTests
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void A_screenshot_that_cannot_be_written_is_reported_and_the_run_fails()
     {
         using var data = new TempFolder();
@@ -112,6 +115,7 @@ public sealed class HostileMachineTests
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void A_second_copy_in_a_window_says_so_too_before_any_window_opens()
     {
         using var data = new TempFolder();
