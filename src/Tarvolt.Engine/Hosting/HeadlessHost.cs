@@ -136,5 +136,8 @@ public sealed class HeadlessHost
     /// <summary>The back key goes down in the next frame.</summary>
     public void PressBack() => Engine.Input.PressBack();
 
+    /// <summary>The pause key goes down in the next frame.</summary>
+    public void PressPause() => Engine.Input.PressPause();
+
     public void PressNav(NavKey key) => Engine.Input.PressNav(key);
 }

@@ -4,7 +4,7 @@ namespace Tarvolt.Engine.Input;
 
 /// <summary>
 /// What the player does this frame, as the host saw it: touches in screen pixels (origin at the top-left,
-/// y down), the pointer that presses buttons, the back key, navigation keys, and the screen size.
+/// y down), the pointer that presses buttons, the back key, the pause key, navigation keys, and the screen size.
 /// The host fills it at the start of every frame.
 /// </summary>
 public sealed class InputState
@@ -25,6 +25,9 @@ public sealed class InputState
 
     /// <summary>The back key (Escape, Backspace, gamepad B) went down this frame.</summary>
     public bool BackKeyDown { get; private set; }
+
+    /// <summary>A pause key (P unless rebound) went down this frame: it pauses a race and means nothing elsewhere.</summary>
+    public bool PauseKeyDown { get; private set; }
 
     /// <summary>Navigation keys that went down this frame.</summary>
     public NavKey NavKeys { get; private set; }
@@ -55,6 +58,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         BackKeyDown = false;
+        PauseKeyDown = false;
         NavKeys = NavKey.None;
     }
 
@@ -74,6 +78,8 @@ public sealed class InputState
     }
 
     public void PressBack() => BackKeyDown = true;
+
+    public void PressPause() => PauseKeyDown = true;
 
     public void PressNav(NavKey key) => NavKeys |= key;
 

@@ -60,6 +60,7 @@ public static class MenuSceneBuilder
         menu.pointer = pointer.SceneObject.GetComponent<UiRect>();
 
         UiButton play = UiKit.Button(engine, root, "Play", "PLAY", ButtonKind.Wide, menu.StartGame, MenuLayout.PlayFont);
+        play.IsDefault = true;
         UiKit.At(play, new Vector2(0.5f, MenuLayout.PlayY), Vector2.Zero, MenuLayout.Play);
 
         var row = new Vector2(0.5f, MenuLayout.BottomRowY);
@@ -82,7 +83,7 @@ public static class MenuSceneBuilder
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "FeedbackPanel", MenuLayout.FeedbackCard);
         UiKit.CardTitle(engine, card, "ENJOYING TARVOLT?", fontSize: MenuLayout.CardTitleFont);
         UiKit.AtTop(UiKit.Text(engine, card, "Ask", "Rate it on the store page", UiLayout.BodyFont, UiKit.Label), 170f, MenuLayout.CardLine);
-        UiKit.AtTop(UiKit.Button(engine, card, "RateNow", "RATE NOW", ButtonKind.Small, menu.FeedBack, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, -MenuLayout.HalfButtonX);
+        UiKit.AtTop(UiKit.Button(engine, card, "RateNow", "RATE NOW", ButtonKind.Small, menu.FeedBack, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, -MenuLayout.HalfButtonX).IsDefault = true;
         UiKit.AtTop(UiKit.Button(engine, card, "Later", "LATER", ButtonKind.Small, menu.CloseFeedBackPanel, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, MenuLayout.HalfButtonX);
         return panel;
     }
@@ -91,7 +92,7 @@ public static class MenuSceneBuilder
     {
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "QuitPanel", MenuLayout.QuitCard);
         UiKit.CardTitle(engine, card, "QUIT TARVOLT?", fontSize: MenuLayout.CardTitleFont);
-        UiKit.AtTop(UiKit.Button(engine, card, "Quit", "QUIT", ButtonKind.Small, menu.QuitApp, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, -MenuLayout.HalfButtonX);
+        UiKit.AtTop(UiKit.Button(engine, card, "Quit", "QUIT", ButtonKind.Small, menu.QuitApp, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, -MenuLayout.HalfButtonX).IsDefault = true;
         UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "CANCEL", ButtonKind.Small, menu.CloseQuitPanel, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, MenuLayout.HalfButtonX);
         return panel;
     }

@@ -117,6 +117,9 @@ public static class RaceHud
 
         (UiButton pause, _) = UiKit.IconButton(engine, row, "PauseButton", IconKind.Pause, gui.ShowPausePanel);
         UiKit.AtTop(pause, HudLayout.PauseTop, HudLayout.PauseButton);
+
+        // The race only steers from the keys: its pause button is for the pointer (the keys have Escape and P).
+        pause.Focusable = false;
     }
 
     private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
@@ -194,7 +197,7 @@ public static class RaceHud
         gui.scoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Score", "0", UiLayout.TitleFont, UiKit.Gold), 184f, HudLayout.CardNumber);
         UiKit.AtTop(UiKit.Text(engine, card, "BestLabel", "BEST", UiLayout.BodyFont, UiKit.Label), 276f, HudLayout.CardLine);
         gui.highScoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Best", "0", UiLayout.NumberFont), 316f, HudLayout.CardNumber);
-        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", ButtonKind.Wide, gui.RePlayGame), HudLayout.GameOverReplayTop, UiLayout.PanelButton);
+        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", ButtonKind.Wide, gui.RePlayGame), HudLayout.GameOverReplayTop, UiLayout.PanelButton).IsDefault = true;
 
         // Home under the replay button, so that the keyboard's down arrow goes there first.
         float step = UiLayout.IconRowStep;
@@ -236,6 +239,7 @@ public static class RaceHud
         UiKit.AtTop(UiKit.Text(engine, card, "Offer", "Watch a video for 31 fuel", UiLayout.BodyFont, UiKit.Label), 132f, HudLayout.CardLine);
         gui.rewardVideoCountDownText = UiKit.AtTop(UiKit.Text(engine, card, "CountDown", "5", HudLayout.ReviveCountFont, UiKit.Gold), 180f, HudLayout.ReviveCount);
         UiButton watch = UiKit.AtTop(UiKit.Button(engine, card, "Watch", "WATCH", ButtonKind.Wide, gui.WatchRewardVideo), 350f, UiLayout.PanelButton);
+        watch.IsDefault = true;
         UiKit.At(UiKit.Picture(engine, watch.Transform, "Icon", ArtOf(engine).Icon(IconKind.Video), preserveAspect: true), new Vector2(0f, 0.5f), new Vector2(80f, UiLayout.RoundFaceLift), HudLayout.ReviveIcon);
         UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "NO THANKS", ButtonKind.Small, gui.CancelRewardVideo, UiLayout.SmallButtonFont), 492f, UiLayout.SmallButton);
     }
@@ -245,7 +249,7 @@ public static class RaceHud
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "PausePanel", HudLayout.PauseCard);
         gui.pausePanel = panel;
         UiKit.CardTitle(engine, card, "PAUSED");
-        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", ButtonKind.Wide, gui.ResumeGame), HudLayout.PauseResumeTop, UiLayout.PanelButton);
+        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", ButtonKind.Wide, gui.ResumeGame), HudLayout.PauseResumeTop, UiLayout.PanelButton).IsDefault = true;
         float step = UiLayout.IconRowStep;
         UiKit.AtTop(UiKit.IconButton(engine, card, "Restart", IconKind.Replay, gui.RePlayGame, "RESTART").Button, HudLayout.PauseRowTop, UiLayout.IconButton, -step);
         UiKit.AtTop(UiKit.IconButton(engine, card, "Home", IconKind.Home, gui.BackToHome, "HOME").Button, HudLayout.PauseRowTop, UiLayout.IconButton);

@@ -92,7 +92,8 @@ public sealed partial class GUIManager : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown)
+        // The back key and the pause key pause a race; neither closes a panel.
+        if (Engine.Input.BackKeyDown || Engine.Input.PauseKeyDown)
         {
             ShowPausePanel();
         }
@@ -116,16 +117,6 @@ public sealed partial class GUIManager : Component
 
         obj.SetActive(true);
         Engine.Events.Begin("panel").Str("name", name).End();
-
-        // A keyboard or gamepad player keeps the focus: it moves onto the panel's first button.
-        if (Engine.Ui.Focused != null)
-        {
-            UiButton? first = obj.GetComponentInChildren<UiButton>();
-            if (first != null)
-            {
-                Engine.Ui.Focus(first);
-            }
-        }
     }
 
     private static void Hide(SceneObject? obj) => obj?.SetActive(false);

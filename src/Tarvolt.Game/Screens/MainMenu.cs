@@ -178,13 +178,5 @@ public sealed partial class MainMenu : Component
 
         panel.SetActive(true);
         Engine.Events.Begin("panel").Str("name", name).End();
-        if (Engine.Ui.Focused != null)
-        {
-            UiButton? first = panel.GetComponentInChildren<UiButton>();
-            if (first != null)
-            {
-                Engine.Ui.Focus(first);
-            }
-        }
     }
 }

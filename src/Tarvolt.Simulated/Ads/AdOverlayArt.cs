@@ -102,7 +102,11 @@ internal static class AdOverlayArt
     {
         SceneObject button = Picture(engine, parent, name, HudOf(engine).Badge(CloseSize.X, CloseSize.Y), anchor, position, CloseSize);
         label = Text(engine, button.Transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, CloseSize, 30f, Color.White);
-        return button.AddComponent<UiButton>();
+
+        // The ad's only way out holds the focus from the start: Enter closes (or skips) as soon as it may.
+        UiButton close = button.AddComponent<UiButton>();
+        close.IsDefault = true;
+        return close;
     }
 
     private static void AdBadge(GameEngine engine, Transform parent, Vector2 anchor, Vector2 position)

@@ -19,12 +19,13 @@ public sealed class ButtonSkinTests
         UiImage Face(string name) => game.Button(name).SceneObject.GetComponent<UiImage>()!;
         Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level1").Picture);
 
-        // The first key shows the focus on the topmost button, the next moves it down.
+        // The focus waits on the play button undrawn; the first key shows it there, the next moves it up.
+        Assert.Same(art.Button(ButtonKind.Wide, focused: false), Face("Play").Picture);
         game.Nav(NavKey.Down);
-        Assert.Same(art.Button(ButtonKind.Small, focused: true), Face("Level1").Picture);
+        Assert.Same(art.Button(ButtonKind.Wide, focused: true), Face("Play").Picture);
         Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level2").Picture);
-        game.Nav(NavKey.Down);
-        Assert.Same(art.Button(ButtonKind.Small, focused: false), Face("Level1").Picture);
+        game.Nav(NavKey.Up);
+        Assert.Same(art.Button(ButtonKind.Wide, focused: false), Face("Play").Picture);
         Assert.Same(art.Button(ButtonKind.Small, focused: true), Face("Level2").Picture);
 
         // Held down by the pointer, the play button's face darkens; let go away from it, it comes back
