@@ -74,8 +74,24 @@ public class DesktopInputTests
         Frame(new DeviceInput { Back = true, Nav = NavKey.Left | NavKey.Submit, StickX = -0.6f });
 
         Assert.True(_state.BackKeyDown);
+        Assert.False(_state.PauseKeyDown);
         Assert.Equal(NavKey.Left | NavKey.Submit, _state.NavKeys);
         Assert.Equal(-0.6f, _state.TiltX);
+    }
+
+    [Fact]
+    public void The_pause_key_reaches_the_game_apart_from_the_back_key_and_the_default_bindings_are_the_documented_keys()
+    {
+        Frame(new DeviceInput { Pause = true });
+        Assert.True(_state.PauseKeyDown);
+        Assert.False(_state.BackKeyDown);
+        Frame(default);
+        Assert.False(_state.PauseKeyDown);
+
+        var keys = new KeyBindings();
+        Assert.Equal([Raylib_cs.KeyboardKey.Left, Raylib_cs.KeyboardKey.A], keys.SteerLeft);
+        Assert.Equal([Raylib_cs.KeyboardKey.Right, Raylib_cs.KeyboardKey.D], keys.SteerRight);
+        Assert.Equal([Raylib_cs.KeyboardKey.P], keys.Pause);
     }
 
     private void Frame(DeviceInput device)

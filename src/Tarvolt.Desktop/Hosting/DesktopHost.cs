@@ -50,6 +50,9 @@ public sealed class DesktopHost
         _draw = DrawGame;
     }
 
+    /// <summary>The steering and pause keys; a new set takes effect at the next frame.</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
     /// <summary>The running engine (for a probe in tests); null outside <see cref="Run"/>.</summary>
     public GameEngine? Engine { get; private set; }
 
@@ -248,7 +251,7 @@ public sealed class DesktopHost
 
             ApplyPacing(engine.Pacing);
             Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-            DeviceInput device = RaylibDevices.Read();
+            DeviceInput device = RaylibDevices.Read(Bindings);
             if (_overlay != null)
             {
                 _overlay.HandleInput(new OverlayInput(box.ToGame(device.Mouse), device.MouseDown, box.Contains(device.Mouse), device.Back, (device.Nav & NavKey.Submit) != 0));

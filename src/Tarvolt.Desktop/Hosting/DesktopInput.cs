@@ -70,6 +70,11 @@ public sealed class DesktopInput
             input.PressBack();
         }
 
+        if (device.Pause)
+        {
+            input.PressPause();
+        }
+
         if (device.Nav != NavKey.None)
         {
             input.PressNav(device.Nav);
