@@ -75,6 +75,7 @@ public sealed class DesktopInput
             input.PressPause();
         }
 
+        input.PressKey(device.Key);
         if (device.Nav != NavKey.None)
         {
             input.PressNav(device.Nav);

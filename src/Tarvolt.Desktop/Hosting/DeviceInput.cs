@@ -23,8 +23,11 @@ public struct DeviceInput
     /// <summary>Escape, Backspace or gamepad B went down.</summary>
     public bool Back;
 
-    /// <summary>A pause key (P) went down.</summary>
+    /// <summary>A pause key of the player's settings (P unless changed) went down.</summary>
     public bool Pause;
+
+    /// <summary>The first keyboard key that went down, for a key being rebound.</summary>
+    public Key Key;
 
     /// <summary>Navigation keys that went down.</summary>
     public NavKey Nav;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -14,6 +15,13 @@ public sealed class KeyBindings
     public KeyboardKey[] SteerRight { get; init; } = [KeyboardKey.Right, KeyboardKey.D];
 
     public KeyboardKey[] Pause { get; init; } = [KeyboardKey.P];
+
+    /// <summary>The keys of the player's settings, as the window library names them.</summary>
+    public static KeyBindings From(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new KeyBindings { SteerLeft = Keys(settings.SteerLeft), SteerRight = Keys(settings.SteerRight), Pause = Keys(settings.Pause) };
+    }
 
     /// <summary>True while any of the keys is held.</summary>
     public static bool AnyDown(KeyboardKey[] keys)
@@ -43,5 +51,12 @@ public sealed class KeyBindings
         }
 
         return false;
+    }
+
+    private static KeyboardKey[] Keys(KeyBinding binding)
+    {
+        KeyboardKey first = RaylibKeys.ToRaylib(binding.First);
+        KeyboardKey second = RaylibKeys.ToRaylib(binding.Second);
+        return second == KeyboardKey.Null ? [first] : [first, second];
     }
 }

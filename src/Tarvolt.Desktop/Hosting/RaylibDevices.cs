@@ -25,6 +25,15 @@ public static class RaylibDevices
         bool right = KeyBindings.AnyDown(bindings.SteerRight);
         d.Back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
         d.Pause = KeyBindings.AnyPressed(bindings.Pause);
+
+        // The first key that went down, for a key being rebound; the rest of the queue is dropped.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (d.Key == Key.None)
+            {
+                d.Key = RaylibKeys.FromRaylib(code);
+            }
+        }
         NavKey nav = NavKey.None;
         if (Raylib.IsKeyPressed(KeyboardKey.Up))
         {

@@ -140,4 +140,14 @@ public sealed class HeadlessHost
     public void PressPause() => Engine.Input.PressPause();
 
     public void PressNav(NavKey key) => Engine.Input.PressNav(key);
+
+    /// <summary>A keyboard key goes down in the next frame.</summary>
+    public void PressKey(Key key) => Engine.Input.PressKey(key);
+
+    /// <summary>Moves the pointer (a mouse, no button held) to a screen pixel.</summary>
+    public void MovePointer(Vector2 pixel)
+    {
+        _pointerAt = pixel;
+        Engine.Input.SetPointer(Engine.Input.PointerDown, pixel);
+    }
 }

@@ -27,6 +27,9 @@ public sealed partial class UiButton : Component
     /// <summary>True while the pointer holds the button down (for the pressed look).</summary>
     public bool IsPressed => SceneObject.IsLive && Engine.Ui.Pressed == this;
 
+    /// <summary>True while the pointer rests over the button (for the hover look).</summary>
+    public bool IsHovered => SceneObject.IsLive && Engine.Ui.Hovered == this;
+
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener) => _listeners.Add(listener);

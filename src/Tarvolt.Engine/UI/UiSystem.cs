@@ -18,6 +18,7 @@ public sealed class UiSystem
     private int _nodeCount;
     private int _builtFrame = -1;
     private bool _wasDown;
+    private Vector2 _lastPointer;
 
     internal UiSystem(GameEngine engine)
     {
@@ -32,6 +33,15 @@ public sealed class UiSystem
 
     /// <summary>The button the pointer went down on and still holds.</summary>
     public UiButton? Pressed { get; private set; }
+
+    /// <summary>The button under the pointer (a mouse resting over it), if any.</summary>
+    public UiButton? Hovered { get; private set; }
+
+    /// <summary>
+    /// While true, navigation keys neither move the focus nor press a button (a key being taken for a
+    /// binding); the pointer works as ever.
+    /// </summary>
+    public bool NavigationHeld { get; set; }
 
     public int CanvasCount => _canvases.Count;
 
@@ -89,6 +99,11 @@ public sealed class UiSystem
         {
             Pressed = null;
         }
+
+        if (Hovered == button)
+        {
+            Hovered = null;
+        }
     }
 
     internal void Invalidate() => _builtFrame = -1;
@@ -117,8 +132,16 @@ public sealed class UiSystem
         }
 
         _wasDown = down;
+        // The button under a resting pointer is looked for again only when the pointer moved or one is
+        // lit: a still mouse costs the frame nothing.
+        if (Hovered != null || input.PointerPosition != _lastPointer)
+        {
+            _lastPointer = input.PointerPosition;
+            Hovered = HitTest(input.PointerPosition);
+        }
+
         Build();
-        Navigation.Step(_nodes, _nodeCount, pressed, input.NavKeys);
+        Navigation.Step(_nodes, _nodeCount, pressed, NavigationHeld ? NavKey.None : input.NavKeys);
     }
 
     private void Build()

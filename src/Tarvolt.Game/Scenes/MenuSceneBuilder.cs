@@ -5,6 +5,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Screens;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Scenes;
 
@@ -37,6 +38,7 @@ public static class MenuSceneBuilder
         AudioSource click = engine.CreateObject("ButtonSource", canvas.Transform).AddComponent<AudioSource>();
         menu.ButtonSource = click;
         menu.buttonClip = context.Assets.Sounds.Button;
+        menu.settings = context.Settings;
 
         // The painted sunset road holds the whole menu; on a screen of another shape it keeps its own
         // aspect in the middle, over the camera's sky colour.
@@ -65,14 +67,22 @@ public static class MenuSceneBuilder
 
         var row = new Vector2(0.5f, MenuLayout.BottomRowY);
         float step = UiLayout.IconRowStep;
-        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, root, "Audio", IconKind.AudioOn, menu.ChangeAudio, "SOUND");
+        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, root, "Audio", IconKind.AudioOn, menu.ChangeAudio, "SOUND ON");
         UiKit.At(audio, row, new Vector2(-step, 0f), UiLayout.IconButton);
         menu.audioImage = icon;
+        menu.audioCaption = UiKit.Caption(audio);
         menu.audioEnable = art.Icon(IconKind.AudioOn);
         menu.audioDisable = art.Icon(IconKind.AudioOff);
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
 
+        // Settings and how to play stand in the top corners, either side of the logo: the gear and the
+        // question mark say what they are.
+        UiKit.AtTop(UiKit.IconButton(engine, root, "Settings", IconKind.Settings, menu.OpenSettings).Button, MenuLayout.CornerButtonTop, MenuLayout.CornerButton, -MenuLayout.CornerButtonX);
+        UiKit.AtTop(UiKit.IconButton(engine, root, "HowToPlay", IconKind.Help, menu.OpenHowToPlay).Button, MenuLayout.CornerButtonTop, MenuLayout.CornerButton, MenuLayout.CornerButtonX);
+
+        menu.settingsPanel = OptionPanels.BuildSettings(engine, root, menu.settings, click);
+        menu.howToPlayPanel = OptionPanels.BuildHowToPlay(engine, root, menu.settings, click);
         menu.feedbackPanel = BuildFeedbackPanel(engine, root, menu);
         menu.quitPanel = BuildQuitPanel(engine, root, menu);
         menu.loadingScreen = BuildLoadingScreen(engine, root, art);

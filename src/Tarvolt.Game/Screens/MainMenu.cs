@@ -4,6 +4,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Screens;
 
@@ -32,6 +33,12 @@ public sealed partial class MainMenu : Component
     /// <summary>The best score, shown before the player starts.</summary>
     public UiText? highScoreText;
 
+    /// <summary>The player's settings (the click's volume), the settings and how-to-play panels, the sound switch's caption.</summary>
+    public PlayerSettings? settings;
+    public SettingsPanel? settingsPanel;
+    public HowToPlayPanel? howToPlayPanel;
+    public UiText? audioCaption;
+
     protected override void OnCreate()
     {
         try
@@ -58,11 +65,19 @@ public sealed partial class MainMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown)
+        if (!Engine.Input.BackKeyDown)
         {
-            PlayButtonAudio();
-            Show(quitPanel, "quit");
+            return;
         }
+
+        // An open settings or how-to-play panel takes the back key; otherwise it asks to quit.
+        if (settingsPanel?.Back() == true || howToPlayPanel?.Back() == true)
+        {
+            return;
+        }
+
+        PlayButtonAudio();
+        Show(quitPanel, "quit");
     }
 
     protected override void OnApplicationPause(bool paused) => SafeSave.SaveFile(context);
@@ -97,6 +112,18 @@ public sealed partial class MainMenu : Component
             SetAudioPicture(audioEnable);
             PlayButtonAudio();
         }
+    }
+
+    public void OpenSettings()
+    {
+        PlayButtonAudio();
+        settingsPanel?.Open();
+    }
+
+    public void OpenHowToPlay()
+    {
+        PlayButtonAudio();
+        howToPlayPanel?.Open();
     }
 
     /// <summary>The play button: saves the choices and loads the race.</summary>
@@ -159,13 +186,18 @@ public sealed partial class MainMenu : Component
         {
             audioImage.Picture = picture;
         }
+
+        if (audioCaption != null)
+        {
+            audioCaption.Text = SaveManager.audioEnabled == 1 ? "SOUND ON" : "SOUND OFF";
+        }
     }
 
     private void PlayButtonAudio()
     {
         if (SaveManager.audioEnabled == 1 && ButtonSource != null && buttonClip != null)
         {
-            ButtonSource.PlayOneShot(buttonClip);
+            ButtonSource.PlayOneShot(buttonClip, settings?.Current.EffectsScale ?? 1f);
         }
     }
 
