@@ -33,7 +33,7 @@ internal static class OptionPanels
         panel.steerLeftLabel = ValueRow(engine, card, row++, "STEER LEFT", "SteerLeftKey", () => panel.WaitForKey(KeyAction.SteerLeft));
         panel.steerRightLabel = ValueRow(engine, card, row++, "STEER RIGHT", "SteerRightKey", () => panel.WaitForKey(KeyAction.SteerRight));
         panel.pauseLabel = ValueRow(engine, card, row++, "PAUSE", "PauseKey", () => panel.WaitForKey(KeyAction.Pause));
-        panel.focusPauseLabel = ValueRow(engine, card, row, "PAUSE WHEN THE\nWINDOW LOSES FOCUS", "FocusPause", panel.ToggleFocusPause, UiLayout.LabelFont);
+        panel.focusPauseLabel = ValueRow(engine, card, row, "PAUSE WHEN\nFOCUS IS LOST", "FocusPause", panel.ToggleFocusPause, UiLayout.LabelFont);
 
         panel.message = UiKit.AtTop(UiKit.Text(engine, card, "Message", string.Empty, UiLayout.LabelFont, UiKit.Gold), OptionsLayout.MessageTop, OptionsLayout.Message);
         UiKit.AtTop(UiKit.Button(engine, card, "Defaults", "DEFAULTS", ButtonKind.Small, panel.Defaults, UiLayout.SmallButtonFont), OptionsLayout.BottomTop, UiLayout.HalfButton, -OptionsLayout.BottomX);
@@ -48,7 +48,7 @@ internal static class OptionPanels
         panel.settings = settings;
         panel.clickSource = click;
         panel.clickClip = GameContext.Of(engine).Assets.Sounds.Button;
-        UiKit.CardTitle(engine, card, "HOW TO PLAY");
+        UiKit.CardTitle(engine, card, "HOW TO PLAY", fontSize: OptionsLayout.HowToTitleFont);
 
         var column = new Column(engine, card, OptionsLayout.HowToTop);
         IReadOnlyList<HowToLine> lines = HowToPlayPanel.Lines(settings.Current);
@@ -90,7 +90,7 @@ internal static class OptionPanels
         float top = OptionsLayout.RowTop(row) + ((UiLayout.HalfButton.Y - OptionsLayout.StepButton.Y) * 0.5f);
         Step(engine, card, name + "Down", IconKind.ArrowLeft, down, top, OptionsLayout.ControlX - OptionsLayout.StepX);
         Step(engine, card, name + "Up", IconKind.ArrowRight, up, top, OptionsLayout.ControlX + OptionsLayout.StepX);
-        return UiKit.AtTop(UiKit.Text(engine, card, name + "Value", string.Empty, UiLayout.BodyFont), OptionsLayout.RowTop(row), new Vector2(OptionsLayout.StepX * 1.2f, UiLayout.HalfButton.Y), OptionsLayout.ControlX);
+        return UiKit.AtTop(UiKit.Text(engine, card, name + "Value", string.Empty, UiLayout.BodyFont), OptionsLayout.RowTop(row), new Vector2(OptionsLayout.ValueWidth, UiLayout.HalfButton.Y), OptionsLayout.ControlX);
     }
 
     private static void Step(GameEngine engine, Transform card, string name, IconKind icon, Action onClick, float top, float x)
@@ -126,7 +126,7 @@ internal static class OptionPanels
 internal static class OptionsLayout
 {
     /// <summary>Tall enough for seven rows, narrow enough that the painted panel is cut, not stretched.</summary>
-    public static readonly Vector2 Card = new(680f, 900f);
+    public static readonly Vector2 Card = new(680f, 960f);
 
     public const float FirstRowTop = 150f;
     public const float RowStep = 84f;
@@ -140,10 +140,14 @@ internal static class OptionsLayout
     public static readonly Vector2 StepIcon = new(44f, 44f);
     public const float StepX = 95f;
 
-    public const float MessageTop = 742f;
-    public static readonly Vector2 Message = new(620f, 44f);
+    /// <summary>The volume between its two step buttons, clear of both.</summary>
+    public const float ValueWidth = (2f * StepX) - 78f - 4f;
 
-    public const float BottomTop = 800f;
+    /// <summary>Two lines for what a change did or why a key was refused.</summary>
+    public const float MessageTop = 744f;
+    public static readonly Vector2 Message = new(620f, 88f);
+
+    public const float BottomTop = 856f;
     public const float BottomX = 150f;
 
     /// <summary>The how-to-play card: taller, for its twenty lines under three headings.</summary>
@@ -152,7 +156,8 @@ internal static class OptionsLayout
     public const float HowToBottomTop = 910f;
     public const float HeadingGap = 6f;
     public const float LineStep = 32f;
-    public static readonly Vector2 Line = new(600f, 34f);
+    public static readonly Vector2 Line = new(640f, 32f);
+    public const float HowToTitleFont = 56f;
 
     public static float RowTop(int row) => FirstRowTop + (row * RowStep);
 }

@@ -50,7 +50,7 @@ public sealed partial class SettingsPanel : Component
         }
 
         SceneObject.SetActive(true);
-        Say(settings is { NoPauseOnFocusLossThisRun: true } ? "--no-pause-on-focus-loss: no pause on focus loss this run" : string.Empty);
+        Say(settings is { NoPauseOnFocusLossThisRun: true } ? "--no-pause-on-focus-loss: focus loss\ndoes not pause in this run" : string.Empty);
         Refresh();
         Engine.Events.Begin("panel").Str("name", "settings").End();
     }
@@ -113,7 +113,7 @@ public sealed partial class SettingsPanel : Component
 
         // The key taken may be an arrow or a letter: until it comes, keys move no focus and press nothing.
         Engine.Ui.NavigationHeld = true;
-        Say("Press a key for " + GameSettings.ActionName(action) + " (Esc: cancel)");
+        Say("Press the new key for " + GameSettings.ActionName(action) + "\n(Esc: no change)");
         Refresh();
     }
 

@@ -97,7 +97,7 @@ public sealed class PlayerSettings
         string? reserved = KeyNames.ReservedFor(key);
         if (reserved != null)
         {
-            message = name + " " + reserved + ": pick another key";
+            message = name + " " + reserved + ":\npick another key";
             return false;
         }
 

@@ -7,7 +7,8 @@ namespace Tarvolt.Game.Settings;
 /// <summary>
 /// Reads and writes "settings.json". Reading never fails: a file that is empty, too large, not JSON, nested
 /// too deep or not an object gives the defaults; a field of the wrong type or out of range gives that
-/// field's default (a number out of range is held to its range). What was wrong comes back as one line.
+/// field's default, the other fields are kept (a volume between two steps goes to the nearer one). What
+/// was wrong comes back as one line.
 /// </summary>
 public static class SettingsFile
 {
@@ -111,10 +112,16 @@ public static class SettingsFile
             return fallback;
         }
 
-        int snapped = GameSettings.SnapVolume(percent);
         if (percent < 0d || percent > GameSettings.MaxVolume)
         {
-            problems.Add(name + " " + percent.ToString(CultureInfo.InvariantCulture) + " is out of 0-100, " + snapped + " used");
+            problems.Add(name + " " + percent.ToString(CultureInfo.InvariantCulture) + " is out of 0-100, " + fallback + " used");
+            return fallback;
+        }
+
+        int snapped = GameSettings.SnapVolume(percent);
+        if (snapped != percent)
+        {
+            problems.Add(name + " " + percent.ToString(CultureInfo.InvariantCulture) + " is not a step of " + GameSettings.VolumeStep + ", " + snapped + " used");
         }
 
         return snapped;

@@ -6,6 +6,9 @@ using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
+using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Screens;
 using Tarvolt.Game.Services.Ads;
 using Tarvolt.Simulated.Ads;
 
@@ -127,6 +130,31 @@ public sealed class SimulatedAdNetworkTests
         WaitForEvents(3);
         Assert.Equal(new[] { "loaded", "opening", "closed" }, _events.Select(e => e.Event));
         Assert.DoesNotContain(Nodes(), n => n.Object.Name == "Interstitial");
+    }
+
+    [Fact]
+    public void An_ads_close_button_wears_the_games_painted_button_dimmed_until_it_opens_and_focused_as_every_button_is()
+    {
+        SimulatedAdNetwork network = Start("on", fillRate: 1.0);
+        IInterstitialAd ad = network.CreateInterstitial("i");
+        ad.Loaded += (_, _) => Record("loaded");
+        ad.Load(AdRequest.CreateDefault());
+        WaitForEvents(1);
+        ad.Show();
+        RunFrames(2);
+        UiImage face = CloseButton().SceneObject.GetComponent<UiImage>()!;
+        ArtBook art = TestAssets.Shared.Art;
+
+        Assert.Same(art.Button(ButtonKind.Small, focused: false), face.Picture);
+        Assert.Equal(ButtonSkin.DisabledShade, face.Color.R, 3);
+
+        _host.PressNav(NavKey.Down);
+        RunFrames(1);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), face.Picture);
+
+        _host.RunSeconds(3.1);
+        Assert.Equal(1f, face.Color.R, 3);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), face.Picture);
     }
 
     [Theory]
