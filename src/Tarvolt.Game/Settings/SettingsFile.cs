@@ -185,12 +185,21 @@ public static class SettingsFile
         return new KeyBinding(keys[0], count > 1 ? keys[1] : Key.None);
     }
 
-    // A key by its name ("Left", "a"); numbers and unknown names are no key.
+    // A key by its name ("Left", "a"); numbers, lists and unknown names are no key.
     private static Key Parse(string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Length > 16 || !char.IsAsciiLetter(name[0]))
         {
             return Key.None;
+        }
+
+        // One name only: the enum parser would also take "A, B" (and combine the two).
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                return Key.None;
+            }
         }
 
         return Enum.TryParse(name, ignoreCase: true, out Key key) && Enum.IsDefined(key) ? key : Key.None;

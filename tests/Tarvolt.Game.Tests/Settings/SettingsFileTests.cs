@@ -49,6 +49,7 @@ public sealed class SettingsFileTests
         ["a key on two actions"] = (Utf8("{\"steerLeft\": [\"J\"], \"pause\": [\"J\"]}"), GameSettings.Defaults),
         ["three keys for one action"] = (Utf8("{\"steerLeft\": [\"J\", \"K\", \"U\"]}"), GameSettings.Defaults with { SteerLeft = new KeyBinding(Key.J, Key.K) }),
         ["one key twice"] = (Utf8("{\"steerLeft\": [\"J\", \"j\"]}"), GameSettings.Defaults with { SteerLeft = new KeyBinding(Key.J) }),
+        ["two key names in one string"] = (Utf8("{\"pause\": [\"A, B\"], \"steerLeft\": [\"J K\"]}"), GameSettings.Defaults),
         ["a key name too long to be one"] = (Utf8("{\"pause\": [\"" + new string('Q', 5000) + "\"]}"), GameSettings.Defaults),
     };
 
