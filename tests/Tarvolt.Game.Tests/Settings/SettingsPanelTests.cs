@@ -103,6 +103,7 @@ public sealed class SettingsPanelTests
         using var game = new GameFixture();
         game.StartRun();
         Settings(game).Set(GameSettings.Defaults with { MusicVolume = 40, EffectsVolume = 60 });
+        game.RunFrames(1);
 
         game.Race.Audio.PlayCheckPoint();
         game.Race.Audio.PlayEnemyMove();
