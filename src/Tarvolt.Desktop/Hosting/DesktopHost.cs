@@ -14,6 +14,7 @@ using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Settings;
 using Rect = Raylib_cs.Rectangle;
 
 namespace Tarvolt.Desktop.Hosting;
@@ -43,6 +44,8 @@ public sealed class DesktopHost
     private int _vsync = -1;
     private string? _screenshotError;
     private int _targetFps = int.MinValue;
+    private PlayerSettings? _settings;
+    private int _settingsRevision = -1;
 
     public DesktopHost(DesktopOptions options, DesktopHooks? hooks = null)
     {
@@ -50,6 +53,9 @@ public sealed class DesktopHost
         _hooks = hooks ?? DesktopHooks.None;
         _draw = DrawGame;
     }
+
+    /// <summary>The steering and pause keys; a new set takes effect at the next frame.</summary>
+    public KeyBindings Bindings { get; set; } = new();
 
     /// <summary>The running engine (for a probe in tests); null outside <see cref="Run"/>.</summary>
     public GameEngine? Engine { get; private set; }
@@ -157,7 +163,9 @@ public sealed class DesktopHost
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
         assets.Ready.GetAwaiter().GetResult();
-        install(new GameContext(engine, _options.Game, assets));
+        var context = new GameContext(engine, _options.Game, assets);
+        install(context);
+        _settings = context.Settings;
         Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
         if (_options.Autoplay && autoplay == null)
         {
@@ -227,8 +235,10 @@ public sealed class DesktopHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (RaylibDevices.FullscreenToggled())
             {
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreen();
             }
+
+            ApplySettings();
 
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -239,7 +249,7 @@ public sealed class DesktopHost
 
             ApplyPacing(engine.Pacing);
             Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-            DeviceInput device = RaylibDevices.Read();
+            DeviceInput device = RaylibDevices.Read(Bindings);
             if (_overlay != null)
             {
                 _overlay.HandleInput(new OverlayInput(box.ToGame(device.Mouse), device.MouseDown, box.Contains(device.Mouse), device.Back, (device.Nav & NavKey.Submit) != 0));
@@ -269,6 +279,36 @@ public sealed class DesktopHost
             {
                 break;
             }
+        }
+    }
+
+    // F11 and Alt+Enter change the setting, so the settings panel and the next start follow; without
+    // settings they switch the window alone.
+    private void ToggleFullscreen()
+    {
+        if (_settings == null)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+
+        _settings.Set(_settings.Current with { Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) });
+    }
+
+    // The player's keys and the window's mode follow the settings as they change.
+    private void ApplySettings()
+    {
+        if (_settings == null || _settings.Revision == _settingsRevision)
+        {
+            return;
+        }
+
+        _settingsRevision = _settings.Revision;
+        GameSettings s = _settings.Current;
+        Bindings = KeyBindings.From(s);
+        if (s.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

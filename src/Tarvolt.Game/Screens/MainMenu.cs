@@ -4,6 +4,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Screens;
 
@@ -34,6 +35,12 @@ public sealed partial class MainMenu : Component
 
     /// <summary>Says that progress cannot be saved in this run; hidden unless the save file could not be read.</summary>
     public UiText? saveNotice;
+
+    /// <summary>The player's settings (the click's volume), the settings and how-to-play panels, the sound switch's caption.</summary>
+    public PlayerSettings? settings;
+    public SettingsPanel? settingsPanel;
+    public HowToPlayPanel? howToPlayPanel;
+    public UiText? audioCaption;
 
     protected override void OnCreate()
     {
@@ -77,11 +84,19 @@ public sealed partial class MainMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown)
+        if (!Engine.Input.BackKeyDown)
         {
-            PlayButtonAudio();
-            Show(quitPanel, "quit");
+            return;
         }
+
+        // An open settings or how-to-play panel takes the back key; otherwise it asks to quit.
+        if (settingsPanel?.Back() == true || howToPlayPanel?.Back() == true)
+        {
+            return;
+        }
+
+        PlayButtonAudio();
+        Show(quitPanel, "quit");
     }
 
     protected override void OnApplicationPause(bool paused) => SafeSave.SaveFile(context);
@@ -116,6 +131,18 @@ public sealed partial class MainMenu : Component
             SetAudioPicture(audioEnable);
             PlayButtonAudio();
         }
+    }
+
+    public void OpenSettings()
+    {
+        PlayButtonAudio();
+        settingsPanel?.Open();
+    }
+
+    public void OpenHowToPlay()
+    {
+        PlayButtonAudio();
+        howToPlayPanel?.Open();
     }
 
     /// <summary>The play button: saves the choices and loads the race.</summary>
@@ -178,13 +205,18 @@ public sealed partial class MainMenu : Component
         {
             audioImage.Picture = picture;
         }
+
+        if (audioCaption != null)
+        {
+            audioCaption.Text = SaveManager.audioEnabled == 1 ? "SOUND ON" : "SOUND OFF";
+        }
     }
 
     private void PlayButtonAudio()
     {
         if (SaveManager.audioEnabled == 1 && ButtonSource != null && buttonClip != null)
         {
-            ButtonSource.PlayOneShot(buttonClip);
+            ButtonSource.PlayOneShot(buttonClip, settings?.Current.EffectsScale ?? 1f);
         }
     }
 
@@ -197,13 +229,5 @@ public sealed partial class MainMenu : Component
 
         panel.SetActive(true);
         Engine.Events.Begin("panel").Str("name", name).End();
-        if (Engine.Ui.Focused != null)
-        {
-            UiButton? first = panel.GetComponentInChildren<UiButton>();
-            if (first != null)
-            {
-                Engine.Ui.Focus(first);
-            }
-        }
     }
 }
