@@ -112,11 +112,15 @@ public sealed class DesktopHost
             Raylib.InitAudioDevice();
             try
             {
-                RunGame(install, assets, dataFolder, log, textures, stdout);
+                return RunGame(install, assets, dataFolder, log, textures, stdout);
             }
             finally
             {
-                Raylib.CloseAudioDevice();
+                // On a machine without sound there is no device to close (and the library would warn so).
+                if (Raylib.IsAudioDeviceReady())
+                {
+                    Raylib.CloseAudioDevice();
+                }
             }
         }
         finally
@@ -126,12 +130,10 @@ public sealed class DesktopHost
             _renderer = null;
             Raylib.CloseWindow();
         }
-
-        // A screenshot was asked for and not written: the caller must not take the run for a success.
-        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
-    private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
+    /// <summary>Runs the game in the open window; returns the exit code (a quit signal's, or 0).</summary>
+    private int RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
     {
         using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
         var clock = new Clock();
@@ -162,7 +164,13 @@ public sealed class DesktopHost
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
-        assets.Ready.GetAwaiter().GetResult();
+        if (!WaitForAssets(assets.Ready, log))
+        {
+            // Closed (or signalled) before the game had started: nothing of the player's was loaded, so
+            // nothing is saved.
+            return ExitCode();
+        }
+
         var context = new GameContext(engine, _options.Game, assets);
         install(context);
         _settings = context.Settings;
@@ -186,6 +194,42 @@ public sealed class DesktopHost
         {
             stats.WriteReport(stdout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
+
+        return ExitCode();
+    }
+
+    // A quit signal's code; otherwise a screenshot that was asked for and not written makes the run a failure.
+    private int ExitCode()
+    {
+        if (_hooks.Signals is { QuitAsked: true } signals)
+        {
+            return signals.ExitCode;
+        }
+
+        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>
+    /// Waits for the game's pictures and sounds while the window stays alive: it is cleared and its events
+    /// are read every frame, so closing it (or a quit signal) is heard at once. False when that happened.
+    /// </summary>
+    private bool WaitForAssets(Task prepared, TextWriterLog log)
+    {
+        while (!prepared.Wait(15))
+        {
+            if (Raylib.WindowShouldClose() || _hooks.Signals is { QuitAsked: true })
+            {
+                log.Info("closed while starting");
+                return false;
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+
+        prepared.GetAwaiter().GetResult();
+        return true;
     }
 
     private bool OpenWindow()
@@ -275,7 +319,7 @@ public sealed class DesktopHost
             frameStart = now;
             stats.Record(ms);
             step = (float)Math.Min(ms / 1000d, MaxStep);
-            if (engine.QuitRequested || (seconds != null && engine.Clock.RealTime >= seconds.Value))
+            if (engine.QuitRequested || _hooks.Signals is { QuitAsked: true } || (seconds != null && engine.Clock.RealTime >= seconds.Value))
             {
                 break;
             }

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tarvolt.Desktop.Hosting;
+using Tarvolt.Game.GameRules;
+using Xunit.Abstractions;
+
+namespace Tarvolt.Desktop.Tests;
+
+/// <summary>
+/// The edges of the program's life as a desktop player meets them, each in a real child process: closing
+/// the window, Ctrl+C, a kill and a logout, the window's icon.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProcessEdgeTests(ITestOutputHelper output)
+{
+    [WindowTheory]
+    [Trait("Category", "Window")]
+    [InlineData("menu", 1500)]
+    [InlineData("race", 6000)]
+    [InlineData("start", 0)]
+    public void Closing_the_window_ends_the_process_within_half_a_second_with_the_save_written(string where, int waitMs)
+    {
+        using var data = new TempFolder();
+        using var child = new ChildProgram(where == "race"
+            ? ["--data-dir", data.Path, "--window", "270x480", "--seed", "1", "--autoplay", "--feed-url", "http://127.0.0.1:9/feed.txt"]
+            : ["--data-dir", data.Path, "--window", "270x480", "--seed", "1", "--feed-url", "http://127.0.0.1:9/feed.txt"]);
+        using var x = new X11Client();
+        IntPtr window = WaitForWindow(x, child);
+        if (where != "start")
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(data.File("data.dat")), 30_000), "the menu never opened");
+            Thread.Sleep(waitMs);
+            File.Delete(data.File("data.dat"));
+        }
+
+        var clock = Stopwatch.StartNew();
+        x.RequestClose(window);
+        ProgramResult result = child.WaitForExit();
+        double ms = clock.Elapsed.TotalMilliseconds;
+        output.WriteLine("close to exit: " + ms.ToString("0") + " ms");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.True(where == "start" || File.Exists(data.File("data.dat")), "the save was not written on the way out");
+        Assert.True(ms < 500, "the process lived " + ms.ToString("0") + " ms after its window was closed");
+    }
+
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("INT", 130, false)]
+    [InlineData("TERM", 143, false)]
+    [InlineData("HUP", 129, false)]
+    [InlineData("INT", 130, true)]
+    [InlineData("TERM", 143, true)]
+    [InlineData("HUP", 129, true)]
+    public void A_quit_signal_mid_race_saves_the_runs_high_score_whole_and_exits_with_the_signals_code(string signal, int code, bool window)
+    {
+        if (window && TestDisplay.Problem is string problem)
+        {
+            output.WriteLine("skipped, needs a display: " + problem);
+            return;
+        }
+
+        using var data = new TempFolder();
+        string events = data.File("events.jsonl");
+        List<string> args = ["--data-dir", data.Path, "--seed", "3", "--autoplay", "--events", events, "--seconds", "100000", "--ads", "off"];
+        if (window)
+        {
+            args.AddRange(["--window", "270x480"]);
+        }
+        else
+        {
+            args.Add("--headless");
+        }
+
+        using var child = new ChildProgram(args);
+        Assert.True(SpinWait.SpinUntil(() => child.Process.HasExited || LastScore(events) >= 100, 90_000), "the score never passed 100");
+        Assert.False(child.Process.HasExited, "the program ended by itself");
+
+        child.Signal(signal);
+        ProgramResult result = child.WaitForExit();
+
+        Assert.Equal(code, result.ExitCode);
+        int best = Scores(events).Max();
+        Assert.True(best >= 100);
+        PlayerData saved = PlayerDataReader.Read(File.ReadAllBytes(data.File("data.dat")));
+        Assert.Equal(best, saved.highScore);
+        Assert.DoesNotContain("Exception", result.Stderr, StringComparison.Ordinal);
+    }
+
+    private static int LastScore(string events)
+    {
+        List<int> scores = Scores(events);
+        return scores.Count == 0 ? -1 : scores[^1];
+    }
+
+    // The "score" events the child has written so far (a line being written is left for the next look).
+    private static List<int> Scores(string events)
+    {
+        var scores = new List<int>();
+        if (!File.Exists(events))
+        {
+            return scores;
+        }
+
+        using var stream = new FileStream(events, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is string line)
+        {
+            if (!line.EndsWith('}') || !line.Contains("\"score\"", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.TryGetProperty("value", out JsonElement value))
+            {
+                scores.Add(value.GetInt32());
+            }
+        }
+
+        return scores;
+    }
+
+    private static IntPtr WaitForWindow(X11Client x, ChildProgram child)
+    {
+        IntPtr window = IntPtr.Zero;
+        Assert.True(SpinWait.SpinUntil(() => child.Process.HasExited || (window = x.FindWindowOf(child.Id)) != IntPtr.Zero, 30_000), "no window");
+        Assert.False(child.Process.HasExited, "the program ended before its window showed");
+        return window;
+    }
+}
