@@ -171,11 +171,11 @@ public class OptionParserTests
     private static string RepoRoot()
     {
         string? dir = AppContext.BaseDirectory;
-        while (dir != null && !File.Exists(Path.Combine(dir, "Directory.Build.props")))
+        while (dir != null && !File.Exists(Path.Combine(dir, "Tarvolt.slnx")))
         {
             dir = Path.GetDirectoryName(dir);
         }
 
-        return dir ?? throw new InvalidOperationException("no Directory.Build.props above the test folder");
+        return dir ?? throw new InvalidOperationException("no Tarvolt.slnx above the test folder");
     }
 }
