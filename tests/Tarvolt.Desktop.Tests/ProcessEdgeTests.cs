@@ -87,6 +87,28 @@ public sealed class ProcessEdgeTests(ITestOutputHelper output)
         Assert.DoesNotContain("Exception", result.Stderr, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public void The_log_has_the_games_own_lines_and_the_window_librarys_notes_only_at_debug_level()
+    {
+        using var data = new TempFolder();
+
+        ProgramResult result = ProgramRunner.Run(["--data-dir", data.Path, "--window", "270x480", "--seed", "2", "--autoplay", "--seconds", "8", "--feed-url", ""]);
+
+        Assert.Equal(0, result.ExitCode);
+        string[] log = File.ReadAllLines(data.File("tarvolt.log"));
+        output.WriteLine(string.Join('\n', log.Where(l => !l.StartsWith("tarvolt debug: ", StringComparison.Ordinal))));
+        Assert.Contains(log, l => l.StartsWith("tarvolt debug: raylib: ", StringComparison.Ordinal));
+        Assert.All(log.Where(l => l.Contains("raylib:", StringComparison.Ordinal)), l => Assert.StartsWith("tarvolt debug: ", l, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("could not be closed", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(log, l => l.StartsWith("tarvolt warn: ", StringComparison.Ordinal) || l.StartsWith("tarvolt error: ", StringComparison.Ordinal));
+        Assert.Single(log, l => l.StartsWith("tarvolt info: race started: course 0", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith("tarvolt info: save written: high score ", StringComparison.Ordinal));
+
+        // The console stays quiet: nothing of the library's, nothing of the game's notes.
+        Assert.Equal(string.Empty, result.Stderr);
+    }
+
     private static int LastScore(string events)
     {
         List<int> scores = Scores(events);

@@ -140,7 +140,7 @@ public sealed class DesktopHost
         IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => clock.RealTime) { Capacity = 64 };
         if (device == null)
         {
-            log.Warn("no audio device: running silent");
+            log.Info("no sound device: the game runs silent");
         }
 
         long seed = RunSetup.SeedFor(_options);

@@ -103,6 +103,7 @@ public sealed partial class GameManager : Component
         }
 
         Engine.Events.Begin("win").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
+        Engine.Log.Info("race ended: course " + SaveManager.courseIndex + " won, score " + SaveManager.score);
         StartRoutine(GameWinProcess());
     }
 
@@ -123,6 +124,7 @@ public sealed partial class GameManager : Component
     {
         gameState = false;
         Engine.Events.Begin("game-over").Int("score", SaveManager.score).End();
+        Engine.Log.Info("race ended: out of fuel, score " + SaveManager.score);
         guiManager?.ShowEmptyFuelBox();
         audioManager?.PlayGameOver();
     }
@@ -133,6 +135,7 @@ public sealed partial class GameManager : Component
         fuelTime = Constant.FUEL_TIME;
         SaveManager.enemySpeed = 0f;
         Engine.Events.Begin("run-start").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
+        Engine.Log.Info("race started: course " + SaveManager.courseIndex + ", " + (SaveManager.level == 0 ? "normal" : "hard") + ", score " + SaveManager.score);
         Engine.Events.Begin("fuel").Int("value", fuelTime).End();
         player?.StartGame();
         backgroundManager?.StartGame();
