@@ -89,6 +89,42 @@ public sealed class ProcessEdgeTests(ITestOutputHelper output)
 
     [WindowFact]
     [Trait("Category", "Window")]
+    public void The_window_shows_the_games_own_icon_at_each_size()
+    {
+        using var data = new TempFolder();
+        using var child = new ChildProgram(["--data-dir", data.Path, "--window", "270x480", "--seed", "1", "--feed-url", ""]);
+        using var x = new X11Client();
+        IntPtr window = WaitForWindow(x, child);
+
+        long[] icon = [];
+        Assert.True(SpinWait.SpinUntil(() => (icon = x.ReadCardinals(window, "_NET_WM_ICON")).Length > 0, 30_000), "_NET_WM_ICON was never set");
+
+        // The property is a list of icons: width, height, then width x height pixels as 0xAARRGGBB.
+        var sizes = new List<long>();
+        for (int at = 0; at + 2 <= icon.Length;)
+        {
+            long w = icon[at];
+            long h = icon[at + 1];
+            Assert.Equal(w, h);
+            sizes.Add(w);
+            if (w == 64)
+            {
+                byte[] rgba = Tarvolt.Game.Art.GameIcon.Paint(64).Pixels;
+                for (int i = 0; i < 64 * 64; i++)
+                {
+                    long argb = ((long)rgba[(i * 4) + 3] << 24) | ((long)rgba[i * 4] << 16) | ((long)rgba[(i * 4) + 1] << 8) | rgba[(i * 4) + 2];
+                    Assert.True(argb == (icon[at + 2 + i] & 0xFFFFFFFFL), "pixel " + i + " of the 64-pixel icon is not the game's");
+                }
+            }
+
+            at += 2 + (int)(w * h);
+        }
+
+        Assert.Equal([32L, 48L, 64L, 128L], sizes.Order());
+    }
+
+    [WindowFact]
+    [Trait("Category", "Window")]
     public void The_log_has_the_games_own_lines_and_the_window_librarys_notes_only_at_debug_level()
     {
         using var data = new TempFolder();

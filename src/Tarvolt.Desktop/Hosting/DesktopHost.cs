@@ -40,6 +40,7 @@ public sealed class DesktopHost
     private Letterbox _box;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
+    private Task<Tarvolt.Engine.Graphics.Picture[]>? _icon;
     private IScreenOverlay? _overlay;
     private int _vsync = -1;
     private string? _screenshotError;
@@ -95,6 +96,9 @@ public sealed class DesktopHost
 
         // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
         Task<FontBake?> fontBake = Task.Run(() => FontBake.FindAndBake(GameFont.BakedSize, GameFont.BakedCodepoints));
+
+        // So is the window's icon; the window takes it as soon as it is painted.
+        _icon = Task.Run(WindowIcon.Paint);
         if (!OpenWindow())
         {
             stderr.WriteLine(NoDisplayCheck.WindowFailedMessage);
@@ -217,6 +221,7 @@ public sealed class DesktopHost
     {
         while (!prepared.Wait(15))
         {
+            SetIconOnceItIsPainted(wait: false);
             if (Raylib.WindowShouldClose() || _hooks.Signals is { QuitAsked: true })
             {
                 log.Info("closed while starting");
@@ -229,7 +234,20 @@ public sealed class DesktopHost
         }
 
         prepared.GetAwaiter().GetResult();
+        SetIconOnceItIsPainted(wait: true);
         return true;
+    }
+
+    // The icon is the small picture painted beside the game's: waiting for it after those costs nothing.
+    private void SetIconOnceItIsPainted(bool wait)
+    {
+        if (_icon == null || (!wait && !_icon.IsCompleted))
+        {
+            return;
+        }
+
+        WindowIcon.Set(_icon.GetAwaiter().GetResult());
+        _icon = null;
     }
 
     private bool OpenWindow()
