@@ -5,7 +5,8 @@ namespace Tarvolt.Desktop.Tests;
 
 /// <summary>
 /// A small X11 client for the window tests: finds a top-level window by its title, asks it to close as a
-/// window manager would (WM_DELETE_WINDOW), and reads a window property such as the icon.
+/// window manager would (WM_DELETE_WINDOW), reads a window property such as the icon, and types keys into
+/// a window through the XTEST extension, as a keyboard would.
 /// </summary>
 internal sealed unsafe class X11Client : IDisposable
 {
@@ -13,6 +14,7 @@ internal sealed unsafe class X11Client : IDisposable
     private readonly IntPtr _lib;
     private readonly IntPtr _display;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, sbyte*, int, IntPtr> _internAtom;
+    private IntPtr _xtest;
 
     public X11Client()
     {
@@ -28,7 +30,15 @@ internal sealed unsafe class X11Client : IDisposable
         {
             throw new InvalidOperationException("the X display does not answer");
         }
+
+        // Xlib's own handler ends the whole process on a protocol error (a window that went away between two
+        // calls, a focus asked for a window not yet shown): the tests look again instead.
+        var setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)Export("XSetErrorHandler");
+        setHandler(&IgnoreError);
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     /// <summary>The top-level window that a process opened (its _NET_WM_PID), or 0.</summary>
     public IntPtr FindWindowOf(int processId)
@@ -152,10 +162,65 @@ internal sealed unsafe class X11Client : IDisposable
         }
     }
 
+    /// <summary>Gives the window the keyboard focus (there is no window manager under Xvfb to do it).</summary>
+    public void FocusWindow(IntPtr window)
+    {
+        var setFocus = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, IntPtr, int>)Export("XSetInputFocus");
+        var flush = (delegate* unmanaged[Cdecl]<IntPtr, int>)Export("XFlush");
+        const int revertToParent = 2;
+        setFocus(_display, window, revertToParent, IntPtr.Zero);
+        flush(_display);
+    }
+
+    /// <summary>
+    /// Presses and releases one key, named as X names it ("Return", "Escape", "Left", "p"), holding it down
+    /// for <paramref name="holdMs"/> so that a game reading the keyboard once a frame sees it.
+    /// </summary>
+    public void TypeKey(string keysym, int holdMs = 80)
+    {
+        KeyEvent(keysym, press: true);
+        Thread.Sleep(holdMs);
+        KeyEvent(keysym, press: false);
+    }
+
+    private void KeyEvent(string keysym, bool press)
+    {
+        if (_xtest == IntPtr.Zero && !NativeLibrary.TryLoad("libXtst.so.6", out _xtest))
+        {
+            throw new InvalidOperationException("libXtst.so.6 (the XTEST client library) is not installed");
+        }
+
+        var toKeysym = (delegate* unmanaged[Cdecl]<sbyte*, IntPtr>)Export("XStringToKeysym");
+        var toKeycode = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, byte>)Export("XKeysymToKeycode");
+        var fake = (delegate* unmanaged[Cdecl]<IntPtr, uint, int, ulong, int>)NativeLibrary.GetExport(_xtest, "XTestFakeKeyEvent");
+        var flush = (delegate* unmanaged[Cdecl]<IntPtr, int>)Export("XFlush");
+        byte[] name = Encoding.ASCII.GetBytes(keysym + "\0");
+        IntPtr sym;
+        fixed (byte* n = name)
+        {
+            sym = toKeysym((sbyte*)n);
+        }
+
+        byte code = toKeycode(_display, sym);
+        if (code == 0)
+        {
+            throw new InvalidOperationException("no key code for " + keysym);
+        }
+
+        fake(_display, code, press ? 1 : 0, 0);
+        flush(_display);
+    }
+
     public void Dispose()
     {
+        // The display first: closing it calls back into the XTEST library, which must still be loaded.
         var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)Export("XCloseDisplay");
         close(_display);
+        if (_xtest != IntPtr.Zero)
+        {
+            NativeLibrary.Free(_xtest);
+        }
+
         NativeLibrary.Free(_lib);
     }
 
