@@ -107,6 +107,15 @@ public sealed class DesktopHost
 
         try
         {
+            // The window is alive while the glyphs are made: closing it (or a quit signal) is heard at once.
+            while (!fontBake.Wait(15))
+            {
+                if (ClosedWhileStarting(log))
+                {
+                    return ExitCode();
+                }
+            }
+
             using var font = GameFont.Load(fontBake.Result);
             log.Info("font: " + font.Source);
             using var textures = new TextureCache();
@@ -219,13 +228,18 @@ public sealed class DesktopHost
     /// </summary>
     private bool WaitForAssets(Task prepared, TextWriterLog log)
     {
-        while (!prepared.Wait(15))
+        while (true)
         {
+            // Asked before the scenes are built, too: a window closed while the font went up is gone at once.
             SetIconOnceItIsPainted(wait: false);
-            if (Raylib.WindowShouldClose() || _hooks.Signals is { QuitAsked: true })
+            if (ClosedWhileStarting(log))
             {
-                log.Info("closed while starting");
                 return false;
+            }
+
+            if (prepared.Wait(15))
+            {
+                break;
             }
 
             Raylib.BeginDrawing();
@@ -236,6 +250,18 @@ public sealed class DesktopHost
         prepared.GetAwaiter().GetResult();
         SetIconOnceItIsPainted(wait: true);
         return true;
+    }
+
+    private bool ClosedWhileStarting(TextWriterLog log)
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose() || _hooks.Signals is { QuitAsked: true })
+        {
+            log.Info("closed while starting");
+            return true;
+        }
+
+        return false;
     }
 
     // The icon is the small picture painted beside the game's: waiting for it after those costs nothing.
