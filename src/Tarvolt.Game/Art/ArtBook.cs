@@ -234,8 +234,13 @@ public sealed class ArtBook
     private void AddMenuPictures(PaintSchedule s)
     {
         s.Add(() => MenuBackground = Repaintable(ScenePainter.MenuBackground));
-        s.Add(() => LoadingScreen = Repaintable(ScenePainter.LoadingScreen));
-        s.Add(() => Panel = Repaintable(UiPainter.Panel));
+
+        // Not on the first screen: painted when first drawn, and ahead of that with the race's pictures.
+        LoadingScreen = Unpainted(0.5f, "loading-screen", ScenePainter.LoadingScreen);
+        Panel = new Picture((int)ArtSizes.PanelWidth, (int)ArtSizes.PanelHeight, "panel", () => UiPainter.Panel().Pixels);
+
+        // The banner may come over the menu at any moment: it paints a car of its own, needing no race picture.
+        PromoBanner = new Picture((int)ArtSizes.BannerWidth, (int)ArtSizes.BannerHeight, "promo-banner", () => PromoPainter.Banner(VehiclePainter.PlayerCar()).Pixels);
         s.Add(() => Logo = Repaintable(LogoPainter.Logo));
         s.Add(() => LevelPointer = Repaintable(UiPainter.LevelPointer));
         foreach (ButtonKind kind in s_buttons)
@@ -253,9 +258,14 @@ public sealed class ArtBook
         }
     }
 
-    /// <summary>Pictures of the race that need no other picture, and the banner, which shows the player's car.</summary>
+    /// <summary>
+    /// The menu's loading screen, panel and banner first, then the race's pictures that need no other picture.
+    /// </summary>
     private void AddRacePictures(PaintSchedule s)
     {
+        s.Add(() => _ = LoadingScreen.Pixels);
+        s.Add(() => _ = Panel.Pixels);
+        s.Add(() => _ = PromoBanner.Pixels);
         s.Add(() => SplashBackground = Repaintable(ScenePainter.SplashBackground));
         for (int i = 0; i < ExplosionFrames.Length; i++)
         {
@@ -269,8 +279,7 @@ public sealed class ArtBook
             s.Add(() => FlyerFrames[frame] = Repaintable(() => EffectPainter.FlyerFrame(frame)));
         }
 
-        int playerCar = s.Add(() => PlayerCar = Repaintable(VehiclePainter.PlayerCar));
-        s.Add(() => PromoBanner = Repaintable(() => PromoPainter.Banner(PlayerCar)), playerCar);
+        s.Add(() => PlayerCar = Repaintable(VehiclePainter.PlayerCar));
         foreach (TrafficLook look in s_looks)
         {
             TrafficLook l = look;

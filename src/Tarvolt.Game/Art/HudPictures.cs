@@ -50,8 +50,8 @@ public sealed class HudPictures
         {
             if (!_cards.TryGetValue((panel.Width, rows), out Picture? card))
             {
-                card = Cut(panel, rows);
-                card.Repaint = () => Cut(panel, rows).Pixels;
+                // Cut when first drawn: the menu builds its panels before the panel itself is painted.
+                card = new Picture(panel.Width, rows, panel.Name + "-" + rows, () => Cut(panel, rows).Pixels);
                 _cards[(panel.Width, rows)] = card;
             }
 
