@@ -48,6 +48,28 @@ public sealed class RaceArtWaitTests
         }
     }
 
+    [Fact]
+    public async Task The_menu_is_built_and_drawn_from_the_menus_pictures_alone()
+    {
+        // As the window starts: nothing past the menu's pictures is made until the host lets it go on.
+        var assets = GameAssets.Start(menuFirst: true);
+        try
+        {
+            using var game = MenuKit.OpenMenu(assets: assets);
+            game.RunFrames(3);
+            Assert.False(assets.Painting.WentOn.IsCompleted, "building or drawing the menu waited for the race's pictures or the sounds");
+
+            // The first click needs the sounds: they are made then.
+            game.Tap("Level2");
+            Assert.Equal(1, game.Clicks());
+        }
+        finally
+        {
+            assets.Painting.GoOn();
+            await assets.Ready.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+    }
+
     // What a frame would draw without its picture: a sprite with none, or a picture that has no pixels and no way to paint them.
     private static IEnumerable<string> MissingPictures(GameEngine engine)
     {
