@@ -48,12 +48,30 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         x.TypeKey("Return");
         Assert.True(SpinWait.SpinUntil(() => events.After(paused, "fuel").Any(), 5_000), "one Enter on the pause panel did not resume the race");
 
-        // The run goes on to the end of the fuel; the revive offer's first Enter starts the video.
-        Assert.True(SpinWait.SpinUntil(() => events.Any("game-over"), 200_000), "the fuel never ran out");
-        int score = events.After(0, "game-over").Last().GetProperty("score").GetInt32();
-        output.WriteLine("score at the end of the fuel: " + score);
-        Assert.True(score > 2000, "the run ended with " + score + " points, too few for the revive offer");
-        Assert.True(SpinWait.SpinUntil(() => events.After(0, "panel").Any(e => e.GetProperty("name").GetString() == "revive-offer"), 10_000), "no revive offer");
+        // The run goes on to the end of the fuel; the revive offer's first Enter starts the video. The offer
+        // needs more than 2000 points and a loaded video, and driving straight on a window's varying step
+        // does not always score that: then the game-over panel's first Enter (PLAY AGAIN) starts another run.
+        int from = paused;
+        for (int run = 1; ; run++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => events.After(from, "game-over").Any(), 200_000), "the fuel never ran out");
+            int over = events.IndexOf("game-over", from);
+            int score = events.After(over, "game-over").First().GetProperty("score").GetInt32();
+            output.WriteLine("run " + run + ": score at the end of the fuel " + score);
+            bool offered = SpinWait.SpinUntil(() => events.After(over, "panel").Any(e => e.GetProperty("name").GetString() is "revive-offer" or "game-over"), 10_000)
+                && events.After(over, "panel").First(e => e.GetProperty("name").GetString() is "revive-offer" or "game-over").GetProperty("name").GetString() == "revive-offer";
+            if (offered)
+            {
+                break;
+            }
+
+            Assert.True(run < 3, "three runs ended without the revive offer (the last with " + score + " points)");
+            Assert.True(SpinWait.SpinUntil(() => events.After(over, "panel").Any(e => e.GetProperty("name").GetString() == "game-over"), 10_000), "no game-over panel");
+            from = events.Count;
+            x.TypeKey("Return");
+            Assert.True(SpinWait.SpinUntil(() => events.After(from, "run-start").Any(), 15_000), "one Enter on the game-over panel did not start another run");
+        }
+
         x.TypeKey("Return");
         Assert.True(SpinWait.SpinUntil(() => events.After(0, "rewarded").Any(), 5_000), "one Enter on the revive offer did not start the video");
         Assert.True(events.After(0, "rewarded").First().GetProperty("shown").GetBoolean());
@@ -66,7 +84,7 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
 
         public bool Any(string name) => Read().Any(e => e.GetProperty("event").GetString() == name);
 
-        public int IndexOf(string name) => Read().FindIndex(e => e.GetProperty("event").GetString() == name);
+        public int IndexOf(string name, int from = 0) => Read().FindIndex(from, e => e.GetProperty("event").GetString() == name);
 
         public IEnumerable<JsonElement> After(int index, string name) =>
             Read().Skip(index).Where(e => e.GetProperty("event").GetString() == name);
