@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>A bad command line (the BSD <c>EX_USAGE</c> code).</summary>
     public const int Usage = 64;
+
+    /// <summary>A replay file that cannot be played (the BSD <c>EX_DATAERR</c> code).</summary>
+    public const int BadReplay = 65;
 }

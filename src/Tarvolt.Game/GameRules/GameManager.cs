@@ -133,6 +133,7 @@ public sealed partial class GameManager : Component
         fuelTime = Constant.FUEL_TIME;
         SaveManager.enemySpeed = 0f;
         Engine.Events.Begin("run-start").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
+        Replays.RunMarks.Course(Engine, SaveManager.level, SaveManager.courseIndex);
         Engine.Events.Begin("fuel").Int("value", fuelTime).End();
         player?.StartGame();
         backgroundManager?.StartGame();

@@ -102,6 +102,7 @@ public sealed partial class MainMenu : Component
     /// <summary>The play button: saves the choices and loads the race.</summary>
     public void StartGame()
     {
+        Replays.RunMarks.Started(Engine);
         PlayButtonAudio();
         Show(loadingScreen, "loading");
         SafeSave.SaveFile(context);

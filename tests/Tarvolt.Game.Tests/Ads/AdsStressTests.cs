@@ -93,11 +93,8 @@ public sealed class AdsStressTests
                     bool watchedToTheEnd = round % 4 == 1;
                     expected.Add(watchedToTheEnd ? "RelivePlayer" : "ShowGameOverPanel");
 
-                    // The closed handler sets its flag before it makes the next video, so the frame loop may act
-                    // on the close while the worker is still making it: wait for the new one (bounded).
-                    Assert.True(
-                        SpinWait.SpinUntil(() => ads.Network.LastRewarded != lastRewarded, TimeSpan.FromSeconds(10)),
-                        "the closed video was never replaced");
+                    // The closed handler makes the next video on the frame thread, in the frame that acts on the close.
+                    Assert.True(ads.Network.LastRewarded != lastRewarded, "the closed video was never replaced");
                     ScriptedAdNetwork.Rewarded shown = ads.Network.LastRewarded;
                     lastRewarded = shown;
                     shown.SetLoadedQuietly(true);
