@@ -17,7 +17,7 @@ public sealed class RunRecorder
     private readonly GameEngine _engine;
     private readonly ReplayShelf _shelf;
     private readonly Func<DateTimeOffset> _now;
-    private readonly TapeBuffer _tape = new();
+    private readonly TapeBuffer _tape = new(TapeCapacity);
     private readonly long _seed;
     private readonly float _firstStep;
     private readonly GameOptions _options;
@@ -44,6 +44,9 @@ public sealed class RunRecorder
         _firstStep = engine.Clock.UnscaledDeltaTime;
         _now = now;
     }
+
+    /// <summary>Room for more than an hour of play in the window before the tape first grows.</summary>
+    public const int TapeCapacity = 4 << 20;
 
     /// <summary>The last replay written (null before the first).</summary>
     public string? LastFile { get; private set; }
