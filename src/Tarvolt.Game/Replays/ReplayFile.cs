@@ -190,6 +190,7 @@ public static class ReplayFile
         Text(body, o.FeedUrl);
         Text(body, o.StoreHost);
         body.Byte(o.PauseOnFocusLoss ? (byte)1 : (byte)0);
+        body.Byte((byte)start.FirstScene);
     }
 
     private static (ReplayStart Start, int Frames) ReadStart(TapeCursor body)
@@ -234,7 +235,13 @@ public static class ReplayFile
         }
 
         options.PauseOnFocusLoss = pause == 1;
-        return (new ReplayStart { Seed = seed, FirstStep = firstStep, Options = options, RunStartFrame = runStart }, frames);
+        byte scene = body.Byte();
+        if (scene is not (TarvoltGame.MenuScene or TarvoltGame.RaceScene))
+        {
+            throw new ReplayFormatException("the first scene is unknown");
+        }
+
+        return (new ReplayStart { Seed = seed, FirstStep = firstStep, Options = options, RunStartFrame = runStart, FirstScene = scene }, frames);
     }
 
     private static void Text(TapeBuffer body, string value) => body.Blob(System.Text.Encoding.UTF8.GetBytes(value), present: true);

@@ -52,7 +52,7 @@ public static class ReplayPlayback
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
         var context = new GameContext(engine, replay.Start.Options, assets);
-        TarvoltGame.Install(context);
+        TarvoltGame.Install(context, replay.Start.FirstScene);
         return context;
     }
 }

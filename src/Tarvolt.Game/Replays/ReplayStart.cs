@@ -9,6 +9,9 @@ public sealed class ReplayStart
 
     public GameOptions Options { get; init; } = new();
 
+    /// <summary>The scene the game opened with (the menu, unless a test started elsewhere).</summary>
+    public int FirstScene { get; init; } = TarvoltGame.MenuScene;
+
     /// <summary>The frame of the play button: watching starts there (the frames before are run unseen).</summary>
     public int RunStartFrame { get; init; }
 }

@@ -34,6 +34,7 @@ public sealed class RunRecorder
     private int _furthestLevel;
     private int _courses;
     private int _score;
+    private int _firstScene;
 
     private RunRecorder(GameEngine engine, ReplayShelf shelf, GameOptions options, long seed, Func<DateTimeOffset> now)
     {
@@ -58,7 +59,7 @@ public sealed class RunRecorder
     /// Starts recording an engine that has run no frame yet and makes the recorder reachable from the game
     /// (through the platform services). <paramref name="now"/> dates the runs.
     /// </summary>
-    public static RunRecorder Attach(GameEngine engine, ReplayShelf shelf, GameOptions options, long seed, Func<DateTimeOffset> now)
+    public static RunRecorder Attach(GameEngine engine, ReplayShelf shelf, GameOptions options, long seed, Func<DateTimeOffset> now, int firstScene = TarvoltGame.MenuScene)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(shelf);
@@ -69,7 +70,7 @@ public sealed class RunRecorder
             throw new InvalidOperationException("a recording starts before the engine's first frame");
         }
 
-        var recorder = new RunRecorder(engine, shelf, options, seed, now);
+        var recorder = new RunRecorder(engine, shelf, options, seed, now) { _firstScene = firstScene };
         engine.Services.Register(recorder);
         engine.Outside.StartRecording(recorder._tape);
         engine.Outside.FrameRecorded = recorder.OnFrameRecorded;
@@ -184,7 +185,7 @@ public sealed class RunRecorder
         Seconds = Math.Round(_engine.Clock.Time - _runStartTime, 3),
     };
 
-    private ReplayStart MakeStart() => new() { Seed = _seed, FirstStep = _firstStep, Options = _options, RunStartFrame = _runStartFrame };
+    private ReplayStart MakeStart() => new() { Seed = _seed, FirstStep = _firstStep, Options = _options, RunStartFrame = _runStartFrame, FirstScene = _firstScene };
 
     private void Store(ReplayHeader header, ReplayStart start, int frames, byte[] tape)
     {
