@@ -13,6 +13,7 @@ using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
+using Tarvolt.Game.Replays;
 using Tarvolt.Game.Scenes;
 using Rect = Raylib_cs.Rectangle;
 
@@ -26,7 +27,7 @@ namespace Tarvolt.Desktop.Hosting;
 /// Closing the window or the game's quit request ends the loop with the quit notification; losing and
 /// regaining focus are pause notifications.
 /// </summary>
-public sealed class DesktopHost
+public sealed partial class DesktopHost
 {
     public const int GameWidth = 720;
     public const int GameHeight = 1280;
@@ -37,6 +38,8 @@ public sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly Action<GameEngine> _draw;
     private Letterbox _box;
+    private readonly WatchRequest _watch = new();
+    private (GameAssets Assets, ILog Log, IAudioBackend Audio, TextureCache Textures) _watchKit;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
     private IScreenOverlay? _overlay;
@@ -94,7 +97,8 @@ public sealed class DesktopHost
 
     private int Run(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriter stdout, TextWriter stderr)
     {
-        using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
+        // Watching a replay writes nothing, not even the log file.
+        using TextWriterLog log = Replay != null ? new TextWriterLog(stderr) { QuietConsole = true } : RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
 
         // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
@@ -144,6 +148,13 @@ public sealed class DesktopHost
             log.Warn("no audio device: running silent");
         }
 
+        _watchKit = (assets, log, audio, textures);
+        if (Replay != null)
+        {
+            Watch(Replay, null);
+            return;
+        }
+
         long seed = RunSetup.SeedFor(_options);
         log.Info("seed " + seed + ", data folder " + dataFolder);
         using var http = new HttpClientService();
@@ -160,6 +171,8 @@ public sealed class DesktopHost
         };
         _overlay = _hooks.Services?.Invoke(services, _options, headless: false);
         var engine = new GameEngine(services, clock);
+        RunRecorder recorder = RunRecorder.Attach(engine, ReplayShelf.In(dataFolder), _options.Game, seed, static () => DateTimeOffset.UtcNow);
+        services.Register<IReplayWatcher>(_watch);
         using EventLog events = engine.Events;
         Engine = engine;
         textures.Attach(engine);
@@ -178,6 +191,7 @@ public sealed class DesktopHost
         var stats = new FrameStats { SteadyAfterSeconds = Math.Min(8d, (_options.EffectiveSeconds ?? 16d) / 2d) };
         Loop(engine, autoplay, stats);
         engine.NotifyQuit();
+        recorder.Flush();
         if (_options.ScreenshotFile != null)
         {
             SaveScreenshot(engine, _options.ScreenshotFile, log);
@@ -268,12 +282,22 @@ public sealed class DesktopHost
             stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
+            if (_watch.Pending is Replay replay)
+            {
+                // WATCH: the game waits where it is while the replay plays, and goes on as if no time had passed.
+                _watch.Pending = null;
+                Watch(replay, engine);
+                frameStart = Stopwatch.GetTimestamp();
+                continue;
+            }
 
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameStart = now;
             stats.Record(ms);
-            step = (float)Math.Min(ms / 1000d, MaxStep);
+
+            // The measured step on a 0.1 ms grid: a replay keeps it in a byte or two.
+            step = (float)(Math.Max(1d, Math.Round(Math.Min(ms, MaxStep * 1000d) * 10d)) / 10_000d);
             if (engine.QuitRequested || (seconds != null && engine.Clock.RealTime >= seconds.Value))
             {
                 break;
@@ -298,6 +322,7 @@ public sealed class DesktopHost
             Rlgl.Scalef(_box.Scale, _box.Height / GameHeight, 1f);
             _renderer!.Draw(engine);
             _overlay?.Draw(_renderer);
+            DrawReplayBadge();
         }
         finally
         {

@@ -29,6 +29,9 @@ public sealed partial class MainMenu : Component
     public SceneObject? feedbackPanel;
     public SceneObject? quitPanel;
 
+    /// <summary>The table of best runs (its back key closes it).</summary>
+    public BestRunsPanel? bestRuns;
+
     /// <summary>The best score, shown before the player starts.</summary>
     public UiText? highScoreText;
 
@@ -58,7 +61,12 @@ public sealed partial class MainMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown)
+        if (Engine.Input.BackKeyDown && bestRuns is { IsOpen: true })
+        {
+            PlayButtonAudio();
+            bestRuns.Close();
+        }
+        else if (Engine.Input.BackKeyDown)
         {
             PlayButtonAudio();
             Show(quitPanel, "quit");
