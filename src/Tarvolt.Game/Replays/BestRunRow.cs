@@ -13,7 +13,7 @@ public static class BestRunRow
             ? d.UtcDateTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture)
             : "?";
         return place.ToString(CultureInfo.InvariantCulture) + ". " + header.Score.ToString("N0", CultureInfo.InvariantCulture) +
-               "  " + date + "  " + GUIManager.LevelName(header.Level) + "\n" +
-               "    to " + GUIManager.CourseName(header.FurthestCourse) + " (" + GUIManager.LevelName(header.FurthestLevel) + ")";
+               "  " + GUIManager.LevelName(header.Level) + "\n" +
+               date + "  " + GUIManager.CourseName(header.FurthestCourse) + " (" + GUIManager.LevelName(header.FurthestLevel) + ")";
     }
 }

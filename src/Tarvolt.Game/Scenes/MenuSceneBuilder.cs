@@ -72,9 +72,11 @@ public static class MenuSceneBuilder
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
 
-        BestRunsPanel bestRuns = BuildBestRunsPanel(context, canvas, root);
+        // The button first: its panel draws over it.
+        BestRunsPanel? bestRuns = null;
+        UiKit.At(UiKit.Button(engine, root, "BestRuns", "BEST RUNS", ButtonKind.Small, () => bestRuns?.Open(), UiLayout.SmallButtonFont), new Vector2(0.5f, MenuLayout.BestRunsY), Vector2.Zero, UiLayout.HalfButton);
+        bestRuns = BuildBestRunsPanel(context, canvas, root);
         menu.bestRuns = bestRuns;
-        UiKit.At(UiKit.Button(engine, root, "BestRuns", "BEST RUNS", ButtonKind.Small, bestRuns.Open, UiLayout.SmallButtonFont), new Vector2(0.5f, MenuLayout.BestRunsY), Vector2.Zero, UiLayout.HalfButton);
 
         menu.feedbackPanel = BuildFeedbackPanel(engine, root, menu);
         menu.quitPanel = BuildQuitPanel(engine, root, menu);
@@ -96,12 +98,12 @@ public static class MenuSceneBuilder
         {
             int row = i;
             UiRect line = UiKit.AtTop(UiKit.Rect(engine, card.Transform, "Run" + i), 100f + (i * MenuLayout.BestRunsRowStep), MenuLayout.BestRunsRow);
-            best.rowTexts[i] = UiKit.At(UiKit.Text(engine, line.Transform, "Text", string.Empty, MenuLayout.BestRunsFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 0.5f), new Vector2(215f, 0f), MenuLayout.BestRunsText);
+            best.rowTexts[i] = UiKit.At(UiKit.Text(engine, line.Transform, "Text", string.Empty, MenuLayout.BestRunsFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 0.5f), new Vector2(245f, 0f), MenuLayout.BestRunsText);
             UiKit.At(UiKit.Button(engine, line.Transform, "Watch", "WATCH", ButtonKind.Small, () => best.Watch(row), MenuLayout.BestRunsFont), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), MenuLayout.WatchButton);
             best.rowObjects[i] = line.SceneObject;
         }
 
-        best.notice = UiKit.AtTop(UiKit.Text(engine, card.Transform, "Notice", string.Empty, MenuLayout.BestRunsFont, UiKit.Warning), 100f + (BestRunsPanel.Rows * MenuLayout.BestRunsRowStep), MenuLayout.CardLine);
+        best.notice = UiKit.AtTop(UiKit.Text(engine, card.Transform, "Notice", string.Empty, MenuLayout.BestRunsFont, UiKit.Warning), 102f + (BestRunsPanel.Rows * MenuLayout.BestRunsRowStep), MenuLayout.CardLine);
         UiKit.At(UiKit.Button(engine, card.Transform, "Close", "CLOSE", ButtonKind.Small, best.Close, UiLayout.SmallButtonFont), new Vector2(0.5f, 0f), new Vector2(0f, 60f), UiLayout.HalfButton);
         dim.SceneObject.SetActive(false);
         best.panel = dim.SceneObject;
