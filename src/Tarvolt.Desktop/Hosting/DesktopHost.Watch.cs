@@ -54,7 +54,7 @@ public sealed partial class DesktopHost
     /// <summary>Plays a replay in the window until it ends, STOP, or the window closes.</summary>
     private void Watch(Replay replay, GameEngine? live)
     {
-        (GameAssets assets, ILog log, IAudioBackend audio, TextureCache textures) = _watchKit;
+        (GameAssets assets, TextWriterLog log, IAudioBackend audio, TextureCache textures) = _watchKit;
         ProcessState aside = ProcessState.TakeAside();
         PlatformServices services = ReplayPlayback.Platform(replay, log, audio, textures);
         GameEngine engine = ReplayPlayback.Start(replay, services);
@@ -143,7 +143,6 @@ public sealed partial class DesktopHost
 
             pace.Advance(dt);
             DrawGame(pace.Engine);
-            (pace.Engine.Services.Audio as RaylibAudioBackend)?.Update();
             Present(null);
             AfterFrame?.Invoke(this);
             if (seconds != null && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds.Value)

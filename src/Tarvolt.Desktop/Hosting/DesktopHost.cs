@@ -39,7 +39,7 @@ public sealed partial class DesktopHost
     private readonly Action<GameEngine> _draw;
     private Letterbox _box;
     private readonly WatchRequest _watch = new();
-    private (GameAssets Assets, ILog Log, IAudioBackend Audio, TextureCache Textures) _watchKit;
+    private (GameAssets Assets, TextWriterLog Log, IAudioBackend Audio, TextureCache Textures) _watchKit;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
     private IScreenOverlay? _overlay;
