@@ -30,8 +30,9 @@ internal sealed class ReplayRecordCase : IBenchCase
         ArgumentNullException.ThrowIfNull(output);
         var clock = new Clock();
         var engine = new GameEngine(HeadlessPlatform.Create(Path.GetTempPath(), clock, 1), clock);
-        var tape = new TapeBuffer(RunRecorder.TapeCapacity);
-        engine.Outside.StartRecording(tape);
+        // The recorder the program attaches, with its call at the end of every frame.
+        RunRecorder.Attach(engine, ReplayShelf.In(Path.Combine(Path.GetTempPath(), "tarvolt-bench-replays")), new Tarvolt.Game.GameOptions(), 1, static () => DateTimeOffset.UnixEpoch);
+        TapeBuffer tape = engine.Outside.Tape!;
         var source = new QuietSource();
         int channel = engine.Outside.Register(source);
         var random = new Random(1);

@@ -135,13 +135,18 @@ public sealed class RunRecorder
         last.Wait();
     }
 
+    // Every frame: nothing to do until a run has ended. (The packing is a method of its own: its closure
+    // would otherwise be made at every call.)
     private void OnFrameRecorded(int frames)
     {
-        if (_ended == null)
+        if (_ended != null)
         {
-            return;
+            StoreEndedRun(frames);
         }
+    }
 
+    private void StoreEndedRun(int frames)
+    {
         // The tape so far, then the mark that the run did not end with the quit notification.
         byte[] tape = new byte[_tape.Length + 1];
         _tape.Written.CopyTo(tape);

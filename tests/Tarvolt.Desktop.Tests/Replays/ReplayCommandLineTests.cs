@@ -5,6 +5,7 @@ using Tarvolt.Game.Replays;
 
 namespace Tarvolt.Desktop.Tests.Replays;
 
+[Collection(WindowCollection.Name)]
 public sealed class ReplayCommandLineTests
 {
     [Fact]

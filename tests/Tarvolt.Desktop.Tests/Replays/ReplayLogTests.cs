@@ -4,6 +4,8 @@ using Tarvolt.Game.Replays;
 
 namespace Tarvolt.Desktop.Tests.Replays;
 
+// A game in this process shares the run state with any other: these run one after the other with the window tests.
+[Collection(WindowCollection.Name)]
 public sealed class ReplayLogTests
 {
     public static TheoryData<string> Runs => new()
