@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == StartupCase.ChildFlag)
     return StartupCase.RunChild(Console.Out);
 }
 
+if (args.Length == 2 && args[0] == FeedMemoryCase.ChildFlag)
+{
+    return FeedMemoryCase.RunChild(args[1], Console.Out);
+}
+
 if (args.Length == 5 && args[0] == BareWindowLoop.ChildFlag)
 {
     return BareWindowLoop.RunChild(args, Console.Out);
@@ -23,6 +28,7 @@ IBenchCase[] cases =
     new MixCase(),
     new WindowCase(),
     new PackageCase(),
+    new FeedMemoryCase(),
 };
 
 IBenchCase[] chosen = cases.Where(options.Wants).ToArray();

@@ -15,7 +15,7 @@ public static class DesktopApp
         OptionParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
-            stderr.WriteLine("tarvolt: " + parsed.Error);
+            stderr.WriteLine("tarvolt: " + ConsoleText.Escape(parsed.Error!));
             stderr.Write(OptionParser.Usage);
             return ExitCodes.Usage;
         }
@@ -63,6 +63,11 @@ public static class DesktopApp
             GameAssets assets = GameAssets.Start();
 
             return new DesktopHost(options, hooks) { Replay = replay }.Run(install, assets, stdout, stderr);
+        }
+        catch (DataFolderException ex)
+        {
+            stderr.WriteLine("tarvolt: " + ex.Message);
+            return ex.ExitCode;
         }
         catch (IOException ex)
         {

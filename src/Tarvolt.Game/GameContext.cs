@@ -7,6 +7,7 @@ using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Services;
 using Tarvolt.Game.Services.Share;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game;
 
@@ -20,6 +21,7 @@ namespace Tarvolt.Game;
 public sealed class GameContext
 {
     private ISharePlatform? _share;
+    private PlayerSettings? _settings;
 
     public GameContext(GameEngine engine, GameOptions options, GameAssets assets)
     {
@@ -48,6 +50,12 @@ public sealed class GameContext
     public GameOptions Options { get; }
 
     public GameAssets Assets { get; }
+
+    /// <summary>The player's settings, read from the data folder the first time they are asked for.</summary>
+    public PlayerSettings Settings => _settings ??= PlayerSettings.Load(Files, Engine.Log);
+
+    /// <summary>The best score as it stood before the run now played.</summary>
+    public RunBest RunBest { get; } = new();
 
     /// <summary>Where the save file lives.</summary>
     /// <remarks>What the game finds there is an outside input: recorded with a run, and answered from the tape in a replay.</remarks>

@@ -19,6 +19,9 @@ public static class TarvoltGame
         ArgumentNullException.ThrowIfNull(context);
         SaveManager.ResetToStartValues();
 
+        // The command line may switch the focus-loss pause off for this run only, whatever the settings say.
+        context.Settings.NoPauseOnFocusLossThisRun = !context.Options.PauseOnFocusLoss;
+
         // The course and level asked for at start-up are those of the first race. The course is not saved, so
         // it can be set now; the level is saved, so it is set once the menu has read the save file.
         if (context.Options.Course is int course)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvolt.Desktop.Hosting;
 using Tarvolt.Engine.Input;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Desktop.Tests;
 
@@ -74,8 +75,59 @@ public class DesktopInputTests
         Frame(new DeviceInput { Back = true, Nav = NavKey.Left | NavKey.Submit, StickX = -0.6f });
 
         Assert.True(_state.BackKeyDown);
+        Assert.False(_state.PauseKeyDown);
         Assert.Equal(NavKey.Left | NavKey.Submit, _state.NavKeys);
         Assert.Equal(-0.6f, _state.TiltX);
+    }
+
+    [Fact]
+    public void The_pause_key_reaches_the_game_apart_from_the_back_key_and_the_default_bindings_are_the_documented_keys()
+    {
+        Frame(new DeviceInput { Pause = true });
+        Assert.True(_state.PauseKeyDown);
+        Assert.False(_state.BackKeyDown);
+        Frame(default);
+        Assert.False(_state.PauseKeyDown);
+
+        var keys = new KeyBindings();
+        Assert.Equal([Raylib_cs.KeyboardKey.Left, Raylib_cs.KeyboardKey.A], keys.SteerLeft);
+        Assert.Equal([Raylib_cs.KeyboardKey.Right, Raylib_cs.KeyboardKey.D], keys.SteerRight);
+        Assert.Equal([Raylib_cs.KeyboardKey.P], keys.Pause);
+    }
+
+    [Fact]
+    public void The_players_keys_reach_the_devices_and_every_key_the_game_names_is_one_key_of_the_window_library()
+    {
+        var settings = GameSettings.Defaults with
+        {
+            SteerLeft = new KeyBinding(Key.J),
+            SteerRight = new KeyBinding(Key.L, Key.Kp6),
+            Pause = new KeyBinding(Key.F1),
+        };
+
+        KeyBindings keys = KeyBindings.From(settings);
+
+        Assert.Equal([Raylib_cs.KeyboardKey.J], keys.SteerLeft);
+        Assert.Equal([Raylib_cs.KeyboardKey.L, Raylib_cs.KeyboardKey.Kp6], keys.SteerRight);
+        Assert.Equal([Raylib_cs.KeyboardKey.F1], keys.Pause);
+        Assert.Equal(new KeyBindings().SteerLeft, KeyBindings.From(GameSettings.Defaults).SteerLeft);
+
+        Key[] named = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+        Raylib_cs.KeyboardKey[] codes = named.Select(RaylibKeys.ToRaylib).ToArray();
+        Assert.DoesNotContain(Raylib_cs.KeyboardKey.Null, codes);
+        Assert.Equal(codes.Length, codes.Distinct().Count());
+        Assert.All(named, k => Assert.Equal(k, RaylibKeys.FromRaylib((int)RaylibKeys.ToRaylib(k))));
+        Assert.Equal(Key.None, RaylibKeys.FromRaylib(12345));
+    }
+
+    [Fact]
+    public void A_key_that_went_down_reaches_the_game_for_a_key_being_rebound()
+    {
+        Frame(new DeviceInput { Key = Key.J });
+        Assert.Equal(1, _state.KeysPressedCount);
+        Assert.Equal(Key.J, _state.GetKeyPressed(0));
+        Frame(default);
+        Assert.Equal(0, _state.KeysPressedCount);
     }
 
     private void Frame(DeviceInput device)

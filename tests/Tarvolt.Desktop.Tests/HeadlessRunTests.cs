@@ -32,4 +32,29 @@ public class HeadlessRunTests
         Assert.Matches(@"frame_ms_median \d+\.\d\d", run.Stdout);
         Assert.True(File.Exists(data.File("tarvolt.log")));
     }
+
+    [Theory]
+    [InlineData("on")]
+    [InlineData("nofill")]
+    public void A_seeded_headless_run_with_the_simulated_ads_gives_the_same_events_every_time(string ads)
+    {
+        using var data = new TempFolder();
+        string[] Run(int copy)
+        {
+            string events = data.File("e" + copy + ".jsonl");
+            ProgramResult run = ProgramRunner.Run(
+                ["--headless", "--seconds", "120", "--seed", "7", "--autoplay", "--ads", ads, "--events", events, "--data-dir", data.File("d" + copy)]);
+            Assert.True(run.ExitCode == ExitCodes.Ok, run.Stderr);
+            return File.ReadAllLines(events);
+        }
+
+        string[] first = Run(1);
+        string[] second = Run(2);
+
+        // The ads took part: the interstitial had loaded in time for the game over (90 % of loads fill), or
+        // with no fill it was never there to show.
+        string interstitial = Assert.Single(first, l => l.Contains("\"event\":\"interstitial\"", StringComparison.Ordinal));
+        Assert.Contains(ads == "on" ? "\"shown\":true" : "\"shown\":false", interstitial, StringComparison.Ordinal);
+        Assert.Equal(first, second);
+    }
 }

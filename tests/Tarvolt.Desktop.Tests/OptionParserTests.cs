@@ -29,7 +29,27 @@ public class OptionParserTests
         { ["--pose", "gameover"], o => o.Pose == "gameover" && RunSetup.SeedFor(o) == RunSetup.PoseSeed },
         { ["--pose", "course2", "--seed", "9"], o => o.Pose == "course2" && RunSetup.SeedFor(o) == 9 },
         { ["--help"], o => o.ShowHelp },
+        { ["--dt", "0.001"], o => o.Step == OptionParser.MinStep },
+        { ["--dt", "0.1"], o => o.Step == OptionParser.MaxStep },
     };
+
+    [Theory]
+    [InlineData("\u001b[2J\u001b[31mred", "\\e[2J\\e[31mred")]
+    [InlineData("a\rb\nc\td", "a\\rb\\nc\\td")]
+    [InlineData("\u0007bell\u009b", "\\u0007bell\\u009B")]
+    [InlineData("safe\u202Etxt.exe", "safe\\u202Etxt.exe")]
+    [InlineData("plain C:\\path", "plain C:\\path")]
+    public void A_refused_value_is_echoed_with_its_control_characters_escaped(string value, string shown)
+    {
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(["--level", value], DesktopHooks.None, new StringWriter(), stderr);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        string first = stderr.ToString().Split('\n')[0];
+        Assert.Contains("'" + shown + "'", first);
+        Assert.DoesNotContain(first, c => char.IsControl(c) && c != '\r');
+    }
 
     [Theory]
     [MemberData(nameof(GoodCommandLines))]
@@ -49,6 +69,11 @@ public class OptionParserTests
     [InlineData(new[] { "--seconds", "soon" }, "--seconds wants a positive number")]
     [InlineData(new[] { "--dt", "2" }, "--dt wants a step")]
     [InlineData(new[] { "--dt", "-0.1" }, "--dt wants a step")]
+    [InlineData(new[] { "--dt", "1e-45" }, "--dt wants a step of 0.001 to 0.1 seconds, not '1e-45'")]
+    [InlineData(new[] { "--dt", "1e-9" }, "--dt wants a step")]
+    [InlineData(new[] { "--dt", "0.0009" }, "--dt wants a step")]
+    [InlineData(new[] { "--dt", "0.11" }, "--dt wants a step")]
+    [InlineData(new[] { "--dt", "NaN" }, "--dt wants a step")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number")]
     [InlineData(new[] { "--course", "4" }, "--course wants 0 to 3")]
     [InlineData(new[] { "--level", "2" }, "--level wants 0 to 1")]

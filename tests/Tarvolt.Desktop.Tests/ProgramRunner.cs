@@ -19,23 +19,9 @@ internal static class ProgramRunner
         }
     }
 
-    public static ProgramResult Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutMs = 60_000)
+    public static ProgramResult Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutMs = 60_000, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        info.ArgumentList.Add(ProgramPath);
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        environment?.Invoke(info.Environment);
-        using Process process = Process.Start(info)!;
+        using Process process = Process.Start(StartInfo(args, environment, workingDirectory))!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutMs))
@@ -46,6 +32,34 @@ internal static class ProgramRunner
 
         process.WaitForExit();
         return new ProgramResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and leaves it running (its output is read and dropped); the caller ends it.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        Process process = Process.Start(StartInfo(args, null, null))!;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment, string? workingDirectory)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        environment?.Invoke(info.Environment);
+        return info;
     }
 
     private static string DotnetHost()

@@ -16,4 +16,13 @@ public static class ExitCodes
 
     /// <summary>A replay file that cannot be played (the BSD <c>EX_DATAERR</c> code).</summary>
     public const int BadReplay = 65;
+
+    /// <summary>
+    /// The data folder cannot be used: none can be found, it is not a folder, or it cannot be written (the
+    /// BSD <c>EX_CANTCREAT</c> code).
+    /// </summary>
+    public const int DataFolderUnusable = 73;
+
+    /// <summary>Another copy of the game is running with the same data folder (the BSD <c>EX_TEMPFAIL</c> code).</summary>
+    public const int AlreadyRunning = 75;
 }

@@ -10,12 +10,20 @@ namespace Tarvolt.Desktop.Cli;
 /// </summary>
 public static class OptionParser
 {
+    /// <summary>
+    /// The headless step's range: from a thousand frames a second (a second of play is still only a thousand
+    /// frames) to ten (the slowest at which the car and the traffic still meet every contact).
+    /// </summary>
+    public const float MinStep = 0.001f;
+
+    public const float MaxStep = 0.1f;
+
     private static readonly Option[] s_options =
     [
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
         new("--headless", null, "run without a window on a fixed step (no drawing, no audio device)", (o, _) => o.Headless = true),
         new("--seconds", "N", "run N seconds of game time, then quit (headless default: 10)", (o, v) => o.Seconds = PositiveDouble("--seconds", v)),
-        new("--dt", "S", "headless step in seconds (default 1/60)", (o, v) => o.Step = Step(v)),
+        new("--dt", "S", "headless step in seconds, 0.001 to 0.1 (default 1/60)", (o, v) => o.Step = Step(v)),
         new("--data-dir", "DIR", "persistent data folder (save file data.dat, tarvolt.log)", (o, v) => o.DataDir = NonEmpty("--data-dir", v)),
         new("--seed", "N", "seed of the random source (default: from the clock)", (o, v) => o.Seed = Long("--seed", v)),
         new("--events", "FILE", "write the events log to FILE, one JSON object a line", (o, v) => o.EventsFile = NonEmpty("--events", v)),
@@ -148,9 +156,9 @@ public static class OptionParser
 
     private static float Step(string v)
     {
-        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || d <= 0f || d > 1f)
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || d < MinStep || d > MaxStep)
         {
-            throw new OptionException("--dt wants a step above 0 and at most 1 second, not '" + v + "'");
+            throw new OptionException("--dt wants a step of " + MinStep.ToString(CultureInfo.InvariantCulture) + " to " + MaxStep.ToString(CultureInfo.InvariantCulture) + " seconds, not '" + v + "'");
         }
 
         return d;

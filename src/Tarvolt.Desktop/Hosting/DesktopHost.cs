@@ -15,6 +15,7 @@ using Tarvolt.Game;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Replays;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Settings;
 using Rect = Raylib_cs.Rectangle;
 
 namespace Tarvolt.Desktop.Hosting;
@@ -44,7 +45,10 @@ public sealed partial class DesktopHost
     private TextureCache? _textures;
     private IScreenOverlay? _overlay;
     private int _vsync = -1;
+    private string? _screenshotError;
     private int _targetFps = int.MinValue;
+    private PlayerSettings? _settings;
+    private int _settingsRevision = -1;
 
     public DesktopHost(DesktopOptions options, DesktopHooks? hooks = null)
     {
@@ -52,6 +56,9 @@ public sealed partial class DesktopHost
         _hooks = hooks ?? DesktopHooks.None;
         _draw = DrawGame;
     }
+
+    /// <summary>The steering and pause keys; a new set takes effect at the next frame.</summary>
+    public KeyBindings Bindings { get; set; } = new();
 
     /// <summary>The running engine (for a probe in tests); null outside <see cref="Run"/>.</summary>
     public GameEngine? Engine { get; private set; }
@@ -80,19 +87,11 @@ public sealed partial class DesktopHost
         ArgumentNullException.ThrowIfNull(stderr);
 
         // A pose plays on a fresh device, so its picture never depends on (or changes) the player's save.
-        bool temporary = _options.DataDir == null && _options.Pose != null;
-        string dataFolder = _options.DataDir ?? (temporary ? RunSetup.TemporaryDataFolder("tarvolt-pose-") : DiskFileSystem.DefaultDataFolder());
-        try
-        {
-            return Run(install, assets, dataFolder, stdout, stderr);
-        }
-        finally
-        {
-            if (temporary)
-            {
-                RunSetup.TryDeleteFolder(dataFolder);
-            }
-        }
+        // Watching a replay takes no data folder of the player's: a fresh one, removed after.
+        using DataFolder folder = Replay != null
+            ? DataFolder.Claim(null, "tarvolt-replay-")
+            : DataFolder.Claim(_options.DataDir, _options.Pose != null ? "tarvolt-pose-" : null);
+        return Run(install, assets, folder.Path, stdout, stderr);
     }
 
     private int Run(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriter stdout, TextWriter stderr)
@@ -135,7 +134,8 @@ public sealed partial class DesktopHost
             Raylib.CloseWindow();
         }
 
-        return ExitCodes.Ok;
+        // A screenshot was asked for and not written: the caller must not take the run for a success.
+        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
@@ -179,7 +179,9 @@ public sealed partial class DesktopHost
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
         assets.Ready.GetAwaiter().GetResult();
-        install(new GameContext(engine, _options.Game, assets));
+        var context = new GameContext(engine, _options.Game, assets);
+        install(context);
+        _settings = context.Settings;
         Action<GameEngine>? autoplay = _options.Autoplay ? _hooks.Autoplay?.Invoke(engine, _options) : RunSetup.PoseStep(_options);
         if (_options.Autoplay && autoplay == null)
         {
@@ -250,8 +252,10 @@ public sealed partial class DesktopHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (RaylibDevices.FullscreenToggled())
             {
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreen();
             }
+
+            ApplySettings();
 
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -262,7 +266,7 @@ public sealed partial class DesktopHost
 
             ApplyPacing(engine.Pacing);
             Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-            DeviceInput device = RaylibDevices.Read();
+            DeviceInput device = RaylibDevices.Read(Bindings);
             if (_overlay != null)
             {
                 _overlay.HandleInput(new OverlayInput(box.ToGame(device.Mouse), device.MouseDown, box.Contains(device.Mouse), device.Back, (device.Nav & NavKey.Submit) != 0));
@@ -305,6 +309,36 @@ public sealed partial class DesktopHost
         }
     }
 
+    // F11 and Alt+Enter change the setting, so the settings panel and the next start follow; without
+    // settings they switch the window alone.
+    private void ToggleFullscreen()
+    {
+        if (_settings == null)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+
+        _settings.Set(_settings.Current with { Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) });
+    }
+
+    // The player's keys and the window's mode follow the settings as they change.
+    private void ApplySettings()
+    {
+        if (_settings == null || _settings.Revision == _settingsRevision)
+        {
+            return;
+        }
+
+        _settingsRevision = _settings.Revision;
+        GameSettings s = _settings.Current;
+        Bindings = KeyBindings.From(s);
+        if (s.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     /// <summary>
     /// Draws the frame straight into the window at the window's own resolution: the game's 720 x 1280 layout is
     /// scaled and moved onto the letterbox, and clipped to it, so nothing is drawn twice and text and pictures
@@ -333,13 +367,13 @@ public sealed partial class DesktopHost
     }
 
     /// <summary>Shows the frame drawn by <see cref="DrawGame"/>; with a path, saves the window's picture first.</summary>
-    private static void Present(string? screenshotPath)
+    private void Present(string? screenshotPath)
     {
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, screenshotPath);
+            _screenshotError = WritePng(image, screenshotPath);
             Raylib.UnloadImage(image);
         }
 
@@ -354,17 +388,51 @@ public sealed partial class DesktopHost
             Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
 
             // The engine still holds the last frame: draw it once more and read the window back.
+            _screenshotError = "nothing was read back from the window";
             _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
             DrawGame(engine);
             Present(full);
-            if (!File.Exists(full))
-            {
-                log.Warn("screenshot was not written: " + full);
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warn("screenshot failed: " + ex.Message);
+            _screenshotError = ex.Message;
+        }
+
+        if (_screenshotError != null)
+        {
+            log.Warn("screenshot not written to " + path + ": " + _screenshotError);
+        }
+    }
+
+    /// <summary>Encodes the picture as PNG and writes it; null when every byte reached the file, else why not.</summary>
+    private static unsafe string? WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (png == null || size <= 0)
+        {
+            return "the picture could not be encoded";
+        }
+
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            file.Flush(flushToDisk: false);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

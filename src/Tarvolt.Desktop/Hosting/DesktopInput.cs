@@ -70,6 +70,12 @@ public sealed class DesktopInput
             input.PressBack();
         }
 
+        if (device.Pause)
+        {
+            input.PressPause();
+        }
+
+        input.PressKey(device.Key);
         if (device.Nav != NavKey.None)
         {
             input.PressNav(device.Nav);

@@ -14,14 +14,20 @@ public struct DeviceInput
     /// <summary>The left mouse button is held.</summary>
     public bool MouseDown;
 
-    /// <summary>Left arrow, A, d-pad left or the stick pushed left is held.</summary>
+    /// <summary>A steer-left key (Left arrow, A), d-pad left or the stick pushed left is held.</summary>
     public bool SteerLeft;
 
-    /// <summary>Right arrow, D, d-pad right or the stick pushed right is held.</summary>
+    /// <summary>A steer-right key (Right arrow, D), d-pad right or the stick pushed right is held.</summary>
     public bool SteerRight;
 
     /// <summary>Escape, Backspace or gamepad B went down.</summary>
     public bool Back;
+
+    /// <summary>A pause key of the player's settings (P unless changed) went down.</summary>
+    public bool Pause;
+
+    /// <summary>The first keyboard key that went down, for a key being rebound.</summary>
+    public Key Key;
 
     /// <summary>Navigation keys that went down.</summary>
     public NavKey Nav;

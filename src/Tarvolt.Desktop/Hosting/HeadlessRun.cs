@@ -30,9 +30,8 @@ public static class HeadlessRun
             return ReplayRun.Headless(options, assets, stdout, stderr);
         }
 
-        bool temporary = options.DataDir == null;
-        string dataFolder = options.DataDir ?? RunSetup.TemporaryDataFolder("tarvolt-headless-");
-        try
+        using DataFolder folder = DataFolder.Claim(options.DataDir, "tarvolt-headless-");
+        string dataFolder = folder.Path;
         {
             using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
             long seed = RunSetup.SeedFor(options);
@@ -76,13 +75,6 @@ public static class HeadlessRun
             }
 
             return ExitCodes.Ok;
-        }
-        finally
-        {
-            if (temporary)
-            {
-                RunSetup.TryDeleteFolder(dataFolder);
-            }
         }
     }
 }

@@ -43,7 +43,28 @@ public static class NoDisplayCheck
         return missing == null ? null : "tarvolt: cannot open a window on display " + display + ": " + missing + ". " + Advice;
     }
 
+    /// <summary>
+    /// How long the display may take to answer. A display that takes the connection and never replies would
+    /// otherwise hold the start for ever; a working one answers in milliseconds.
+    /// </summary>
+    public static readonly TimeSpan AnswerTimeLimit = TimeSpan.FromSeconds(5);
+
     /// <summary>The check for this process.</summary>
     public static string? Problem() =>
-        Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), X11Probe.Check);
+        Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), () => WithinTimeLimit(X11Probe.Check, AnswerTimeLimit));
+
+    /// <summary>
+    /// Runs the probe on a thread of its own and waits at most <paramref name="limit"/> for it. A probe stuck
+    /// in the display library is left behind on its background thread, which ends with the process.
+    /// </summary>
+    public static string? WithinTimeLimit(Func<string?> probe, TimeSpan limit)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        string? answer = null;
+        var thread = new Thread(() => answer = probe()) { IsBackground = true, Name = "display check" };
+        thread.Start();
+        return thread.Join(limit)
+            ? answer
+            : "the X display does not answer (no reply within " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s)";
+    }
 }

@@ -8,9 +8,12 @@ public static class RaylibDevices
 {
     private const float StickDeadZone = 0.2f;
     private const float StickSteer = 0.5f;
+    private static readonly KeyBindings s_defaults = new();
 
-    public static DeviceInput Read()
+    /// <summary>The devices now; the steering and pause keys are the bindings' (the defaults without).</summary>
+    public static DeviceInput Read(KeyBindings? bindings = null)
     {
+        bindings ??= s_defaults;
         var d = new DeviceInput
         {
             Mouse = Raylib.GetMousePosition(),
@@ -18,9 +21,19 @@ public static class RaylibDevices
         };
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        bool right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
+        bool left = KeyBindings.AnyDown(bindings.SteerLeft);
+        bool right = KeyBindings.AnyDown(bindings.SteerRight);
         d.Back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
+        d.Pause = KeyBindings.AnyPressed(bindings.Pause);
+
+        // The first key that went down, for a key being rebound; the rest of the queue is dropped.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (d.Key == Key.None)
+            {
+                d.Key = RaylibKeys.FromRaylib(code);
+            }
+        }
         NavKey nav = NavKey.None;
         if (Raylib.IsKeyPressed(KeyboardKey.Up))
         {

@@ -37,9 +37,6 @@ public static class RunSetup
         return options.Pose != null ? PoseSeed : DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 32);
     }
 
-    /// <summary>A fresh folder under the temporary folder, for a run that must not touch the player's save.</summary>
-    public static string TemporaryDataFolder(string prefix) => Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
-
     /// <summary>Removes a temporary data folder; one that cannot be removed is left behind.</summary>
     public static void TryDeleteFolder(string folder)
     {

@@ -16,7 +16,10 @@ namespace Tarvolt.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IOverlayPainter
 {
-    private static readonly Raylib_cs.Color s_ring = new(255, 226, 72, 255);
+    // The painted buttons' focus look: white outside, the skin's cyan inside.
+    private static readonly Raylib_cs.Color s_ring = new(54, 224, 255, 255);
+    private static readonly Raylib_cs.Color s_ringEdge = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color s_hover = new(255, 255, 255, 200);
     private static readonly Raylib_cs.Color s_ringShadow = new(10, 12, 24, 200);
     private static readonly Raylib_cs.Color s_pressedShade = new(0, 0, 0, 64);
 
@@ -140,6 +143,10 @@ public sealed class RaylibRenderer : IOverlayPainter
                 {
                     focus = rect;
                     hasFocus = true;
+                }
+                else if (node.Button.IsHovered && node.Button.Interactable)
+                {
+                    Raylib.DrawRectangleLinesEx(new Rect(rect.X - 3f, rect.Y - 3f, rect.Width + 6f, rect.Height + 6f), 3f, s_hover);
                 }
             }
 
@@ -274,7 +281,9 @@ public sealed class RaylibRenderer : IOverlayPainter
         var ring = new Rect(rect.X - gap - Thickness, rect.Y - gap - Thickness, rect.Width + (2f * (gap + Thickness)), rect.Height + (2f * (gap + Thickness)));
         var shadow = new Rect(ring.X - 3f, ring.Y - 3f, ring.Width + 6f, ring.Height + 6f);
         Raylib.DrawRectangleLinesEx(shadow, 3f, s_ringShadow);
-        Raylib.DrawRectangleLinesEx(ring, Thickness, new Raylib_cs.Color(s_ring.R, s_ring.G, s_ring.B, (byte)(215 + (40 * pulse))));
+        Raylib.DrawRectangleLinesEx(ring, Thickness, s_ringEdge);
+        var inner = new Rect(ring.X + 2.5f, ring.Y + 2.5f, ring.Width - 5f, ring.Height - 5f);
+        Raylib.DrawRectangleLinesEx(inner, 3f, new Raylib_cs.Color(s_ring.R, s_ring.G, s_ring.B, (byte)(215 + (40 * pulse))));
     }
 
 }

@@ -146,5 +146,18 @@ public sealed class HeadlessHost
     /// <summary>The back key goes down in the next frame.</summary>
     public void PressBack() => Engine.Input.PressBack();
 
+    /// <summary>The pause key goes down in the next frame.</summary>
+    public void PressPause() => Engine.Input.PressPause();
+
     public void PressNav(NavKey key) => Engine.Input.PressNav(key);
+
+    /// <summary>A keyboard key goes down in the next frame.</summary>
+    public void PressKey(Key key) => Engine.Input.PressKey(key);
+
+    /// <summary>Moves the pointer (a mouse, no button held) to a screen pixel.</summary>
+    public void MovePointer(Vector2 pixel)
+    {
+        _pointerAt = pixel;
+        Engine.Input.SetPointer(Engine.Input.PointerDown, pixel);
+    }
 }

@@ -8,7 +8,10 @@ public interface IFileSystem
 
     bool Exists(string path);
 
-    /// <summary>Opens a file for reading. Throws when it cannot be opened.</summary>
+    /// <summary>
+    /// Opens a file for reading. Throws when it cannot be opened; something that is not a regular file (a
+    /// FIFO, a device) is refused with an <see cref="InvalidDataException"/> before it is opened.
+    /// </summary>
     Stream OpenRead(string path);
 
     /// <summary>
@@ -17,4 +20,10 @@ public interface IFileSystem
     /// the target. A failure leaves any earlier file whole and is thrown to the caller.
     /// </summary>
     void WriteAllBytesAtomically(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>
+    /// Moves a file the game refused out of the way, beside it, keeping the last few such files, and returns
+    /// where it went. Throws when it cannot be moved (the file then stays where it is).
+    /// </summary>
+    string KeepAside(string path) => throw new NotSupportedException("this data folder cannot keep refused files");
 }

@@ -4,7 +4,7 @@ namespace Tarvolt.Engine.UI;
 
 /// <summary>
 /// A button: a pointer press and release over its rectangle, or Enter/Space/gamepad A while it has the focus,
-/// runs its click listeners in order.
+/// runs its click listeners in order. A panel's default button takes the focus when the panel opens.
 /// </summary>
 public sealed partial class UiButton : Component
 {
@@ -15,10 +15,20 @@ public sealed partial class UiButton : Component
     /// <summary>The button's own pictures show its focus and its press: the host draws no ring or shade over it.</summary>
     public bool DrawsOwnStates { get; set; }
 
-    public bool IsFocused => SceneObject.IsLive && Engine.Ui.Focused == this;
+    /// <summary>False for a button that only the pointer presses (the race's pause button): keys never focus it.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The button its panel (or screen) focuses when it opens, so the first Enter presses it.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>The focus is on this button and drawn (a key has been used since the last pointer press).</summary>
+    public bool IsFocused => SceneObject.IsLive && Engine.Ui.Focused == this && Engine.Ui.Navigation.FocusVisible;
 
     /// <summary>True while the pointer holds the button down (for the pressed look).</summary>
     public bool IsPressed => SceneObject.IsLive && Engine.Ui.Pressed == this;
+
+    /// <summary>True while the pointer rests over the button (for the hover look).</summary>
+    public bool IsHovered => SceneObject.IsLive && Engine.Ui.Hovered == this;
 
     public int ListenerCount => _listeners.Count;
 

@@ -5,31 +5,43 @@ using Tarvolt.Engine.Input;
 namespace Tarvolt.Engine.UI;
 
 /// <summary>
-/// Lays out the user-interface layers, finds which button a pointer press hits (the topmost element under the
-/// pointer that catches presses wins; a panel backdrop blocks what lies behind it), and moves a keyboard and
-/// gamepad focus between the buttons that are not behind a panel backdrop.
+/// Lays out the user-interface layers and finds which button a pointer press hits (the topmost element under
+/// the pointer that catches presses wins; a panel backdrop blocks what lies behind it). The keyboard and
+/// gamepad focus is the <see cref="Navigation"/>'s.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly GameEngine _engine;
     private readonly List<UiScaler> _canvases = new();
     private readonly List<UiButton> _buttons = new();
-    private readonly List<int> _candidates = new();
     private UiNode[] _nodes = new UiNode[128];
     private int _nodeCount;
     private int _builtFrame = -1;
     private bool _wasDown;
+    private Vector2 _lastPointer;
 
     internal UiSystem(GameEngine engine)
     {
         _engine = engine;
     }
 
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiNavigator Navigation { get; } = new();
+
     /// <summary>The button with the keyboard and gamepad focus, if any.</summary>
-    public UiButton? Focused { get; private set; }
+    public UiButton? Focused => Navigation.Focused;
 
     /// <summary>The button the pointer went down on and still holds.</summary>
     public UiButton? Pressed { get; private set; }
+
+    /// <summary>The button under the pointer (a mouse resting over it), if any.</summary>
+    public UiButton? Hovered { get; private set; }
+
+    /// <summary>
+    /// While true, navigation keys neither move the focus nor press a button (a key being taken for a
+    /// binding); the pointer works as ever.
+    /// </summary>
+    public bool NavigationHeld { get; set; }
 
     public int CanvasCount => _canvases.Count;
 
@@ -70,7 +82,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Moves the focus to a button (null clears it).</summary>
-    public void Focus(UiButton? button) => Focused = button;
+    public void Focus(UiButton? button) => Navigation.Focus(button);
 
     internal void AddCanvas(UiScaler canvas) => _canvases.Add(canvas);
 
@@ -81,14 +93,16 @@ public sealed class UiSystem
     internal void RemoveButton(UiButton button)
     {
         _buttons.Remove(button);
-        if (Focused == button)
-        {
-            Focused = null;
-        }
+        Navigation.Forget(button);
 
         if (Pressed == button)
         {
             Pressed = null;
+        }
+
+        if (Hovered == button)
+        {
+            Hovered = null;
         }
     }
 
@@ -99,182 +113,36 @@ public sealed class UiSystem
     {
         _builtFrame = -1;
         bool down = input.PointerDown;
-        if (down && !_wasDown)
+        bool pressed = down && !_wasDown;
+        if (pressed)
         {
             Pressed = HitTest(input.PointerPosition);
-            Focused = null;
         }
         else if (!down && _wasDown)
         {
-            UiButton? pressed = Pressed;
+            UiButton? released = Pressed;
             Pressed = null;
-            if (pressed != null && HitTest(input.PointerPosition) == pressed)
+            if (released != null && HitTest(input.PointerPosition) == released)
             {
-                pressed.Click();
+                released.Click();
+
+                // The click may have opened or closed a panel: the focus follows what is there now.
+                _builtFrame = -1;
             }
         }
 
         _wasDown = down;
-        if (input.NavKeys != NavKey.None)
+        // The button under a resting pointer is looked for again only when the pointer moved or one is
+        // lit: a still mouse costs the frame nothing.
+        if (Hovered != null || input.PointerPosition != _lastPointer)
         {
-            Navigate(input.NavKeys);
+            _lastPointer = input.PointerPosition;
+            Hovered = HitTest(input.PointerPosition);
         }
-    }
 
-    private void Navigate(NavKey keys)
-    {
         Build();
-        _candidates.Clear();
-        int start = 0;
-        for (int i = 0; i < _nodeCount; i++)
-        {
-            if (_nodes[i].Image is { BlocksNavigation: true })
-            {
-                start = i + 1;
-            }
-        }
-
-        int focusedAt = -1;
-        for (int i = start; i < _nodeCount; i++)
-        {
-            UiButton? b = _nodes[i].Button;
-            if (b != null && b.Interactable && b.Enabled)
-            {
-                if (b == Focused)
-                {
-                    focusedAt = _candidates.Count;
-                }
-
-                _candidates.Add(i);
-            }
-        }
-
-        if (_candidates.Count == 0)
-        {
-            Focused = null;
-            return;
-        }
-
-        if (focusedAt < 0)
-        {
-            // The first key only shows where the focus is: the topmost, leftmost button.
-            Focused = _nodes[ReadingOrder(0)].Button;
-            return;
-        }
-
-        if ((keys & NavKey.Submit) != 0)
-        {
-            Focused!.Click();
-            return;
-        }
-
-        Vector2 from = Centre(_nodes[_candidates[focusedAt]].Rect);
-        if ((keys & (NavKey.Next | NavKey.Previous)) != 0)
-        {
-            int rank = RankOf(_candidates[focusedAt]);
-            int step = (keys & NavKey.Next) != 0 ? 1 : -1;
-            int nextRank = (rank + step + _candidates.Count) % _candidates.Count;
-            Focused = _nodes[ReadingOrder(nextRank)].Button;
-            return;
-        }
-
-        Vector2 dir = Vector2.Zero;
-        if ((keys & NavKey.Up) != 0)
-        {
-            dir = new Vector2(0f, 1f);
-        }
-        else if ((keys & NavKey.Down) != 0)
-        {
-            dir = new Vector2(0f, -1f);
-        }
-        else if ((keys & NavKey.Left) != 0)
-        {
-            dir = new Vector2(-1f, 0f);
-        }
-        else if ((keys & NavKey.Right) != 0)
-        {
-            dir = new Vector2(1f, 0f);
-        }
-
-        float best = float.MaxValue;
-        int bestIndex = -1;
-        for (int c = 0; c < _candidates.Count; c++)
-        {
-            Vector2 d = Centre(_nodes[_candidates[c]].Rect) - from;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            float across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            float score = along + (across * 2f);
-            if (score < best)
-            {
-                best = score;
-                bestIndex = _candidates[c];
-            }
-        }
-
-        if (bestIndex >= 0)
-        {
-            Focused = _nodes[bestIndex].Button;
-        }
+        Navigation.Step(_nodes, _nodeCount, pressed, NavigationHeld ? NavKey.None : input.NavKeys);
     }
-
-    // Reading order: top to bottom, then left to right. Candidates are few; a selection pass is enough.
-    private int ReadingOrder(int rank)
-    {
-        Span<bool> used = stackalloc bool[_candidates.Count];
-        int chosen = -1;
-        for (int r = 0; r <= rank; r++)
-        {
-            chosen = -1;
-            for (int c = 0; c < _candidates.Count; c++)
-            {
-                if (used[c])
-                {
-                    continue;
-                }
-
-                if (chosen < 0 || Before(_nodes[_candidates[c]].Rect, _nodes[_candidates[chosen]].Rect))
-                {
-                    chosen = c;
-                }
-            }
-
-            used[chosen] = true;
-        }
-
-        return _candidates[chosen];
-    }
-
-    private int RankOf(int nodeIndex)
-    {
-        for (int r = 0; r < _candidates.Count; r++)
-        {
-            if (ReadingOrder(r) == nodeIndex)
-            {
-                return r;
-            }
-        }
-
-        return 0;
-    }
-
-    private static bool Before(LayoutRect a, LayoutRect b)
-    {
-        float ay = a.Y + (a.Height * 0.5f);
-        float by = b.Y + (b.Height * 0.5f);
-        if (MathF.Abs(ay - by) > 20f)
-        {
-            return ay > by;
-        }
-
-        return a.X < b.X;
-    }
-
-    private static Vector2 Centre(LayoutRect r) => new(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
 
     private void Build()
     {

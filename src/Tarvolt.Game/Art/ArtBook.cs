@@ -22,7 +22,7 @@ public sealed class ArtBook
     private readonly Picture[] _roads = new Picture[CourseCount * s_kinds.Length];
     private readonly Picture[] _traffic = new Picture[s_looks.Length];
     private readonly Picture[] _icons = new Picture[s_icons.Length];
-    private readonly Picture[] _buttons = new Picture[s_buttons.Length * 2];
+    private readonly Picture[] _buttons = new Picture[s_buttons.Length * 3];
     private readonly List<Picture> _all = new();
 
     private ArtBook()
@@ -107,7 +107,13 @@ public sealed class ArtBook
     /// A button background: wide 420 × 110, round 120 × 120 or small 300 × 90 UI units; the focused variant
     /// carries a cyan focus ring for keyboard and gamepad. Both variants share their layout.
     /// </summary>
-    public Picture Button(ButtonKind kind, bool focused) => _buttons[((int)kind * 2) + (focused ? 1 : 0)];
+    public Picture Button(ButtonKind kind, bool focused) => _buttons[((int)kind * 3) + (focused ? 1 : 0)];
+
+    /// <summary>A button background under a resting pointer: the brighter face with a thin white rim, the same layout.</summary>
+    public Picture ButtonHovered(ButtonKind kind) => _buttons[((int)kind * 3) + 2];
+
+    /// <summary>The game-over panel's "NEW BEST!" ribbon, 260 × 64 UI units, gold with a star on its left.</summary>
+    public Picture NewBestBadge { get; private set; } = null!;
 
     /// <summary>Rounded translucent panel with a bright border, 600 × 800 UI units.</summary>
     public Picture Panel { get; private set; } = null!;
@@ -218,8 +224,9 @@ public sealed class ArtBook
         foreach (ButtonKind kind in s_buttons)
         {
             ButtonKind k = kind;
-            s.Add(() => _buttons[(int)k * 2] = UiPainter.Button(k, focused: false));
-            s.Add(() => _buttons[((int)k * 2) + 1] = UiPainter.Button(k, focused: true));
+            s.Add(() => _buttons[(int)k * 3] = UiPainter.Button(k, focused: false));
+            s.Add(() => _buttons[((int)k * 3) + 1] = UiPainter.Button(k, focused: true));
+            s.Add(() => _buttons[((int)k * 3) + 2] = UiPainter.Button(k, focused: false, hovered: true));
         }
 
         foreach (IconKind icon in s_icons)
@@ -253,6 +260,7 @@ public sealed class ArtBook
             () => FuelGaugeFill = UiPainter.FuelGaugeFill(),
             () => SpeedBadge = UiPainter.SpeedBadge(),
             () => ScoreBadge = UiPainter.ScoreBadge(),
+            () => NewBestBadge = UiPainter.NewBestBadge(),
         };
         foreach (Action job in small)
         {
@@ -385,7 +393,7 @@ public sealed class ArtBook
         _all.AddRange(_buttons);
         _all.Add(Panel);
         _all.AddRange(_icons);
-        _all.AddRange(new[] { LevelPointer, FuelGaugeFrame, FuelGaugeFill, SpeedBadge, ScoreBadge, Logo, MenuBackground, SplashBackground, LoadingScreen });
+        _all.AddRange(new[] { LevelPointer, FuelGaugeFrame, FuelGaugeFill, SpeedBadge, ScoreBadge, NewBestBadge, Logo, MenuBackground, SplashBackground, LoadingScreen });
         _all.Add(PromoBanner);
         _all.Add(PromoInterstitial);
         _all.AddRange(RewardedVideoFrames);

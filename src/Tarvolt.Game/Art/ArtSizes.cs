@@ -74,6 +74,9 @@ public static class ArtSizes
     public const float PanelHeight = 800f;
     public const float IconSize = 96f;
     public const float LevelPointerSize = 80f;
+
+    public const float NewBestWidth = 260f;
+    public const float NewBestHeight = 64f;
     public const float FuelGaugeFrameWidth = 260f;
     public const float FuelGaugeFrameHeight = 48f;
     public const float FuelGaugeFillWidth = 240f;

@@ -15,4 +15,6 @@ public enum IconKind
     Close,
     ArrowLeft,
     ArrowRight,
+    Settings,
+    Help,
 }

@@ -86,9 +86,32 @@ internal static class IconPainter
                 Convex(s, g, 4f, new(84f, 48f), new(48f, 82f), new(48f, 14f));
                 s.RoundRect(12f - g, 35f - g, 44f + (2f * g), 26f + (2f * g), 4f + g);
                 break;
+            case IconKind.Settings:
+                Gear(s, g);
+                break;
+            case IconKind.Help:
+                s.ArcBand(48f, 34f, 15f, 11f + (2f * g), MathF.PI, (2f * MathF.PI) + 0.7f);
+                s.Line(59.5f, 43.7f, 48f, 54f, 11f + (2f * g));
+                s.Line(48f, 54f, 48f, 61f, 11f + (2f * g));
+                s.Circle(48f, 76f, 7f + g);
+                break;
         }
 
         return s;
+    }
+
+    // A wheel with eight square teeth round a hole.
+    private static void Gear(Shape s, float g)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            float c = MathF.Cos(a);
+            float n = MathF.Sin(a);
+            s.Line(48f + (c * 24f), 48f + (n * 24f), 48f + (c * (38f + g)), 48f + (n * (38f + g)), 13f + (2f * g), roundCaps: false);
+        }
+
+        s.Ring(48f, 48f, 20f, 14f + (2f * g));
     }
 
     private static void Speaker(Shape s, float g)

@@ -17,7 +17,11 @@ internal static class UiPainter
     /// <summary>Room kept around every button for its focus ring, in both variants so they line up.</summary>
     private const float Margin = 9f;
 
-    public static Picture Button(ButtonKind kind, bool focused)
+    /// <summary>
+    /// A button's picture: plain, focused (the cyan ring, a brighter face) or hovered by the pointer (the
+    /// brighter face with a thin white rim, no ring).
+    /// </summary>
+    public static Picture Button(ButtonKind kind, bool focused, bool hovered = false)
     {
         (float w, float h) = kind switch
         {
@@ -25,19 +29,24 @@ internal static class UiPainter
             ButtonKind.Round => (ArtSizes.RoundButtonSize, ArtSizes.RoundButtonSize),
             _ => (ArtSizes.SmallButtonWidth, ArtSizes.SmallButtonHeight),
         };
-        var c = new Canvas((int)w, (int)h, string.Concat("button-", kind.ToString(), focused ? "-focused" : "-normal").ToLowerInvariant());
+        var c = new Canvas((int)w, (int)h, string.Concat("button-", kind.ToString(), focused ? "-focused" : hovered ? "-hovered" : "-normal").ToLowerInvariant());
         float x0 = Margin;
         float y0 = Margin - 2f;
         float bw = w - (2f * Margin);
         float bh = h - (2f * Margin);
         float r = bh * 0.5f;
-        Rgba body = focused ? Ink.Hex(0xFF9326) : Orange;
+        Rgba body = focused || hovered ? Ink.Hex(0xFF9326) : Orange;
 
         if (focused)
         {
             c.Shadow(c.NewShape().RoundRect(x0 - 6f, y0 - 6f, bw + 12f, bh + 14f, r + 6f), 0f, 0f, 5f, Cyan.Alpha(0.9f));
             c.Fill(c.NewShape().RoundRectFrame(x0 - 7f, y0 - 7f, bw + 14f, bh + 16f, r + 7f, 4.5f), Ink.Hex(0xFFFFFF));
             c.Fill(c.NewShape().RoundRectFrame(x0 - 5.5f, y0 - 5.5f, bw + 11f, bh + 13f, r + 5.5f, 2f), Cyan);
+        }
+        else if (hovered)
+        {
+            c.Shadow(c.NewShape().RoundRect(x0 - 3f, y0 - 3f, bw + 6f, bh + 8f, r + 3f), 0f, 0f, 4f, Ink.Hex(0xFFFFFF, 90));
+            c.Fill(c.NewShape().RoundRectFrame(x0 - 3.5f, y0 - 3.5f, bw + 7f, bh + 9f, r + 3.5f, 2.5f), Ink.Hex(0xFFFFFF, 220));
         }
         else
         {
@@ -100,6 +109,26 @@ internal static class UiPainter
         c.Fill(c.NewShape().RoundedPolygon(PolygonMath.Inset(ToPoints(arrow), -3.5f), 6f), Navy);
         c.Fill(shape, Paint.Linear(0f, 12f, 0f, 68f, (0f, Ink.Hex(0xFFF59A)), (0.5f, Ink.Hex(0xFFC21F)), (1f, Ink.Hex(0xF08A00))));
         c.FillPolygon(Paint.Solid(Ink.Hex(0xFFFFFF)).WithOpacity(0.45f), 12f, 31f, 41f, 31f, 41f, 19f, 60f, 35f, 12f, 37f);
+        return c.Picture;
+    }
+
+    /// <summary>The new best badge, 260 × 64: a gold ribbon with a star on its left, room for the words on its right.</summary>
+    public static Picture NewBestBadge()
+    {
+        var c = new Canvas((int)ArtSizes.NewBestWidth, (int)ArtSizes.NewBestHeight, "new-best-badge");
+        float w = c.Width;
+        float h = c.Height;
+        float r = (h - 8f) * 0.5f;
+        c.Shadow(c.NewShape().RoundRect(4f, 4f, w - 8f, h - 8f, r), 2f, 3f, 3f, Ink.Hex(0x000000, 130));
+        c.FillRoundRect(3f, 3f, w - 6f, h - 7f, r + 1f, Navy);
+        Shape face = c.NewShape().RoundRect(6f, 6f, w - 12f, h - 13f, r - 2f);
+        c.Fill(face, Paint.Linear(0f, 6f, 0f, h - 7f, (0f, Ink.Hex(0xFFF59A)), (0.5f, Ink.Hex(0xFFC21F)), (1f, Ink.Hex(0xF08A00))));
+        c.ClipTo(face);
+        c.FillRoundRect(14f, 8f, w - 28f, (h - 13f) * 0.4f, r * 0.5f, Ink.Hex(0xFFFFFF, 90));
+        c.ClearClip();
+        float cy = (h - 1f) * 0.5f;
+        c.Fill(c.NewShape().Star(30f, cy, 17f, 7.5f, 5), Navy);
+        c.Fill(c.NewShape().Star(30f, cy, 13f, 5.5f, 5), Ink.Hex(0xFFFFFF));
         return c.Picture;
     }
 

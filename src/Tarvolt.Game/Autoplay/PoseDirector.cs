@@ -12,13 +12,14 @@ namespace Tarvolt.Game.Autoplay;
 /// the menu's play button, the car steered by touches, the pause button, the score and the fuel timer.
 /// Poses: "menu"; "course0" to "course3", a race of that course a few seconds in, driving through traffic;
 /// "pause", the pause panel over a race; "revive", the revive offer (a run above 2000 points ends with a
-/// rewarded video loaded); "gameover", the game-over panel (the same run, the offer turned down). Run it
-/// before every frame, as the autoplay driver is.
+/// rewarded video loaded); "gameover", the game-over panel (the same run, the offer turned down, a new best
+/// on a fresh device); "settings" and "howtoplay", those panels over the main menu. Run it before every
+/// frame, as the autoplay driver is.
 /// </summary>
 public sealed class PoseDirector
 {
     /// <summary>Every pose there is, in the order the screenshots page shows them.</summary>
-    public static readonly IReadOnlyList<string> Names = ["menu", "course0", "course1", "course2", "course3", "pause", "revive", "gameover"];
+    public static readonly IReadOnlyList<string> Names = ["menu", "course0", "course1", "course2", "course3", "pause", "revive", "gameover", "settings", "howtoplay"];
 
     // How long the car has been driving when the pose is struck: traffic has come into view by then.
     private const double PauseAfter = 3.0;
@@ -125,10 +126,24 @@ public sealed class PoseDirector
 
     private void OnMenu(GameEngine engine)
     {
-        if (_pose == "menu")
+        if (_pose is "menu" or "settings" or "howtoplay")
         {
-            // The menu is struck once it has settled: the banner has had time to come in under it.
-            _struck |= engine.Clock.Time >= MenuSettle;
+            // The menu is struck once it has settled: the banner has had time to come in under it. The
+            // panels open through the menu's own buttons' operations.
+            if (!_struck && engine.Clock.Time >= MenuSettle && engine.FindAll<MainMenu>().FirstOrDefault() is MainMenu shown)
+            {
+                if (_pose == "settings")
+                {
+                    shown.OpenSettings();
+                }
+                else if (_pose == "howtoplay")
+                {
+                    shown.OpenHowToPlay();
+                }
+
+                _struck = true;
+            }
+
             return;
         }
 

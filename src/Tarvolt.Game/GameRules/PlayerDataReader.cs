@@ -10,7 +10,8 @@ namespace Tarvolt.Game.GameRules;
 /// Reads the bytes of "data.dat" back into a <see cref="PlayerData"/>. The stream is decoded with the NRBF
 /// decoder (which only parses records and never creates objects of the types they name) and must then hold
 /// exactly the <c>PlayerData</c> layout: a class record named "PlayerData" with the six integer members and
-/// the gift text, nothing more and nothing in another form. Anything else is refused with an
+/// the gift text, nothing more and nothing in another form; bytes after the record's end are ignored, as
+/// the platform's serialiser ignores them. Anything else is refused with an
 /// <see cref="InvalidDataException"/> saying what is wrong.
 /// </summary>
 internal static class PlayerDataReader
@@ -84,12 +85,9 @@ internal static class PlayerDataReader
             gift = Gift(root),
         };
 
-        if (end != file.Length)
-        {
-            throw Refuse($"{file.Length - end} bytes follow the end of the record");
-        }
-
-        CheckLayout(file, data);
+        // Bytes after the message end are not part of the record: the platform's own serialiser stops
+        // reading there too (a save file with a trailing newline from an editor is still the player's).
+        CheckLayout(file.AsSpan(0, (int)end), data);
         return data;
     }
 
@@ -128,11 +126,11 @@ internal static class PlayerDataReader
     /// extra libraries, long-winded length prefixes). A save file has one: the bytes must be those the game
     /// itself writes for these values.
     /// </summary>
-    private static void CheckLayout(byte[] file, PlayerData data)
+    private static void CheckLayout(ReadOnlySpan<byte> file, PlayerData data)
     {
         byte[] expected = PlayerDataWriter.Write(data);
         int length = Math.Min(expected.Length, file.Length);
-        int offset = file.AsSpan(0, length).CommonPrefixLength(expected.AsSpan(0, length));
+        int offset = file[..length].CommonPrefixLength(expected.AsSpan(0, length));
         if (offset < length || expected.Length != file.Length)
         {
             throw Refuse($"byte {offset} does not follow the PlayerData layout ({Region(offset, data)})");

@@ -49,14 +49,27 @@ public static class SaveManager
 
     private static readonly string fileName = "data.dat";
 
+    private const string RefusedPrefix = "save file refused: ";
+
+    // Set when the save file could not be read for a reason other than what it holds: saves write nothing.
+    private static string? savingStopped;
+
     /// <summary>
     /// Writes the saved progress to "data.dat". The new file replaces the old one in a single step, so a
     /// save that fails half-way (full disk, the game killed) leaves the previous save whole. A failure is
-    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given.
+    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given. While
+    /// <see cref="SavingStoppedReason"/> is set it writes nothing.
     /// </summary>
     public static void SaveFile(IFileSystem fileSystem, EventLog? events = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
+        if (savingStopped != null)
+        {
+            // The file there could not be read: writing now would replace progress the game never saw.
+            events?.Begin("save").Bool("ok", false).Str("error", "not saved: " + savingStopped).End();
+            return;
+        }
+
         string path = SavePath(fileSystem);
         var data = new PlayerData
         {
@@ -85,8 +98,11 @@ public static class SaveManager
     /// <summary>
     /// Reads "data.dat" into the saved progress, writing it first from the current state when there is
     /// none (the first launch). An unreadable or damaged file is passed on to the caller as an exception
-    /// before any field has changed; the next save then replaces it. <paramref name="events"/> gets a "load"
-    /// line (and a "save" line for the first launch's save), when given.
+    /// before any field has changed. A file refused for what it holds is first moved aside
+    /// ("data.dat.refused-TIME", the message says where) so that the next save can replace it without
+    /// losing it; a file that could not be read at all (no permission, a disk error) is never replaced in
+    /// this run: <see cref="SavingStoppedReason"/> says why, and every later save writes nothing.
+    /// <paramref name="events"/> gets a "load" line (and a "save" line for the first launch's save), when given.
     /// </summary>
     public static void LoadFile(IFileSystem fileSystem, EventLog? events = null)
     {
@@ -105,8 +121,22 @@ public static class SaveManager
                 return;
             }
 
-            byte[] file = ReadCapped(fileSystem, path);
-            PlayerData data = PlayerDataReader.Read(file);
+            byte[] file;
+            PlayerData data;
+            try
+            {
+                file = ReadCapped(fileSystem, path);
+                data = PlayerDataReader.Read(file);
+            }
+            catch (InvalidDataException refused)
+            {
+                throw KeepRefusedFile(fileSystem, path, refused);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                savingStopped = "the save file could not be read (" + e.Message + ")";
+                throw;
+            }
 
             level = data.level;
             controlType = data.controlType != 0 ? ControlType.TILT : ControlType.TOUCH;
@@ -125,6 +155,12 @@ public static class SaveManager
         }
     }
 
+    /// <summary>
+    /// Why saves write nothing in this run (the save file there could not be read), or null when they go
+    /// ahead as usual.
+    /// </summary>
+    public static string? SavingStoppedReason => savingStopped;
+
     /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
     public static void ResetToStartValues()
     {
@@ -140,6 +176,26 @@ public static class SaveManager
         score = 0;
         enemySpeed = 0;
         relivePlayer = false;
+        savingStopped = null;
+    }
+
+    /// <summary>
+    /// Moves a refused save file aside before anything can replace it and returns the refusal to pass on,
+    /// saying where the file went. When it cannot be moved, saves stop for this run instead.
+    /// </summary>
+    private static InvalidDataException KeepRefusedFile(IFileSystem fileSystem, string path, InvalidDataException refused)
+    {
+        string message = refused.Message.StartsWith(RefusedPrefix, StringComparison.Ordinal) ? refused.Message : RefusedPrefix + refused.Message;
+        try
+        {
+            string aside = fileSystem.KeepAside(path);
+            return new InvalidDataException(message + "; the file was kept as " + aside, refused);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            savingStopped = "the refused save file could not be kept aside (" + e.Message + ")";
+            return new InvalidDataException(message + "; it could not be kept aside (" + e.Message + "), so nothing is saved in this run", refused);
+        }
     }
 
     private static string SavePath(IFileSystem fileSystem) => fileSystem.PersistentDataPath + "/" + fileName;

@@ -84,9 +84,13 @@ internal static class HudLayout
     public const float SplashEndFont = 48f;
 
     // The pause panel: the title, resume, then restart, home and the audio switch in a row.
-    public static readonly Vector2 PauseCard = new(500f, 540f);
+    // Under them, settings and how to play, two buttons with room for longer captions.
+    public static readonly Vector2 PauseCard = new(620f, 720f);
     public const float PauseResumeTop = 150f;
     public const float PauseRowTop = 300f;
+    public const float PauseSecondRowTop = 500f;
+    public const float PauseSecondRowX = 135f;
+    public const float PauseWideCaption = 250f;
 
     // The revive offer.
     public static readonly Vector2 ReviveCard = new(540f, 620f);
@@ -99,6 +103,15 @@ internal static class HudLayout
     public static readonly Vector2 GameOverOffset = new(0f, 110f);
     public static readonly Vector2 CardLine = new(520f, 40f);
     public static readonly Vector2 CardNumber = new(520f, 76f);
+
+    public const float BestLabelTop = 276f;
+    public const float BestTop = 334f;
+
+    /// <summary>The new best badge, in the place of the BEST label over the best score.</summary>
+    public static readonly Vector2 NewBest = new(ArtSizes.NewBestWidth, ArtSizes.NewBestHeight);
+    public const float NewBestTop = 264f;
+    public static readonly Vector2 NewBestText = new(200f, 40f);
+    public const float NewBestTextX = 20f;
     public const float GameOverReplayTop = 420f;
     public const float GameOverRowTop = 568f;
     public static readonly Vector2 MoreGamesGroup = new(600f, 200f);

@@ -11,12 +11,17 @@ namespace Tarvolt.Game.Scenes;
 /// </summary>
 internal static class MenuLayout
 {
-    /// <summary>The logo at 90 % of its painted size.</summary>
-    public static readonly Vector2 Logo = new(ArtSizes.LogoWidth * 0.9f, ArtSizes.LogoHeight * 0.9f);
+    /// <summary>The logo at 85 % of its painted size, clear of the two corner buttons.</summary>
+    public static readonly Vector2 Logo = new(ArtSizes.LogoWidth * 0.85f, ArtSizes.LogoHeight * 0.85f);
     public const float LogoY = 0.885f;
 
     public static readonly Vector2 Best = new(600f, 64f);
     public const float BestY = 0.785f;
+
+    /// <summary>The settings (top left) and how-to-play (top right) buttons, either side of the logo.</summary>
+    public static readonly Vector2 CornerButton = new(100f, 100f);
+    public const float CornerButtonX = 305f;
+    public const float CornerButtonTop = 14f;
 
     public static readonly Vector2 LevelCaption = new(600f, 44f);
     public const float LevelCaptionY = 0.728f;
@@ -37,6 +42,10 @@ internal static class MenuLayout
 
     // The bottom row: the audio switch, rate and share, each a round button with its caption.
     public const float BottomRowY = 0.375f;
+
+    /// <summary>The notice that progress cannot be saved, between the bottom row and the car.</summary>
+    public static readonly Vector2 SaveNotice = new(600f, 44f);
+    public const float SaveNoticeY = 0.3f;
 
     // BEST RUNS under the bottom row, and its panel: ten rows of a run and its WATCH button.
     public const float BestRunsY = 0.245f;

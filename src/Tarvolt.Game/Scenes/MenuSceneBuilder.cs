@@ -5,6 +5,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Screens;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Scenes;
 
@@ -37,6 +38,7 @@ public static class MenuSceneBuilder
         AudioSource click = engine.CreateObject("ButtonSource", canvas.Transform).AddComponent<AudioSource>();
         menu.ButtonSource = click;
         menu.buttonClip = context.Assets.Sounds.Button;
+        menu.settings = context.Settings;
 
         // The painted sunset road holds the whole menu; on a screen of another shape it keeps its own
         // aspect in the middle, over the camera's sky colour.
@@ -60,17 +62,30 @@ public static class MenuSceneBuilder
         menu.pointer = pointer.SceneObject.GetComponent<UiRect>();
 
         UiButton play = UiKit.Button(engine, root, "Play", "PLAY", ButtonKind.Wide, menu.StartGame, MenuLayout.PlayFont);
+        play.IsDefault = true;
         UiKit.At(play, new Vector2(0.5f, MenuLayout.PlayY), Vector2.Zero, MenuLayout.Play);
 
         var row = new Vector2(0.5f, MenuLayout.BottomRowY);
         float step = UiLayout.IconRowStep;
-        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, root, "Audio", IconKind.AudioOn, menu.ChangeAudio, "SOUND");
+        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, root, "Audio", IconKind.AudioOn, menu.ChangeAudio, "SOUND ON");
         UiKit.At(audio, row, new Vector2(-step, 0f), UiLayout.IconButton);
         menu.audioImage = icon;
+        menu.audioCaption = UiKit.Caption(audio);
         menu.audioEnable = art.Icon(IconKind.AudioOn);
         menu.audioDisable = art.Icon(IconKind.AudioOff);
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
+
+        menu.saveNotice = UiKit.At(UiKit.Text(engine, root, "SaveNotice", "PROGRESS CANNOT BE SAVED", UiLayout.BodyFont, UiKit.Warning), new Vector2(0.5f, MenuLayout.SaveNoticeY), Vector2.Zero, MenuLayout.SaveNotice);
+        menu.saveNotice.SceneObject.SetActive(false);
+
+        // Settings and how to play stand in the top corners, either side of the logo: the gear and the
+        // question mark say what they are.
+        UiKit.AtTop(UiKit.IconButton(engine, root, "Settings", IconKind.Settings, menu.OpenSettings).Button, MenuLayout.CornerButtonTop, MenuLayout.CornerButton, -MenuLayout.CornerButtonX);
+        UiKit.AtTop(UiKit.IconButton(engine, root, "HowToPlay", IconKind.Help, menu.OpenHowToPlay).Button, MenuLayout.CornerButtonTop, MenuLayout.CornerButton, MenuLayout.CornerButtonX);
+
+        menu.settingsPanel = OptionPanels.BuildSettings(engine, root, menu.settings, click);
+        menu.howToPlayPanel = OptionPanels.BuildHowToPlay(engine, root, menu.settings, click);
 
         // The button first: its panel draws over it.
         BestRunsPanel? bestRuns = null;
@@ -115,7 +130,7 @@ public static class MenuSceneBuilder
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "FeedbackPanel", MenuLayout.FeedbackCard);
         UiKit.CardTitle(engine, card, "ENJOYING TARVOLT?", fontSize: MenuLayout.CardTitleFont);
         UiKit.AtTop(UiKit.Text(engine, card, "Ask", "Rate it on the store page", UiLayout.BodyFont, UiKit.Label), 170f, MenuLayout.CardLine);
-        UiKit.AtTop(UiKit.Button(engine, card, "RateNow", "RATE NOW", ButtonKind.Small, menu.FeedBack, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, -MenuLayout.HalfButtonX);
+        UiKit.AtTop(UiKit.Button(engine, card, "RateNow", "RATE NOW", ButtonKind.Small, menu.FeedBack, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, -MenuLayout.HalfButtonX).IsDefault = true;
         UiKit.AtTop(UiKit.Button(engine, card, "Later", "LATER", ButtonKind.Small, menu.CloseFeedBackPanel, UiLayout.SmallButtonFont), 290f, UiLayout.HalfButton, MenuLayout.HalfButtonX);
         return panel;
     }
@@ -124,7 +139,7 @@ public static class MenuSceneBuilder
     {
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "QuitPanel", MenuLayout.QuitCard);
         UiKit.CardTitle(engine, card, "QUIT TARVOLT?", fontSize: MenuLayout.CardTitleFont);
-        UiKit.AtTop(UiKit.Button(engine, card, "Quit", "QUIT", ButtonKind.Small, menu.QuitApp, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, -MenuLayout.HalfButtonX);
+        UiKit.AtTop(UiKit.Button(engine, card, "Quit", "QUIT", ButtonKind.Small, menu.QuitApp, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, -MenuLayout.HalfButtonX).IsDefault = true;
         UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "CANCEL", ButtonKind.Small, menu.CloseQuitPanel, UiLayout.SmallButtonFont), 190f, UiLayout.HalfButton, MenuLayout.HalfButtonX);
         return panel;
     }

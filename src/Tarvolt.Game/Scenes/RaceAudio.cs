@@ -2,11 +2,12 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Settings;
 using Tarvolt.Game.Sound;
 
 namespace Tarvolt.Game.Scenes;
 
-/// <summary>The race's audio controller with its four sources and thirteen clips.</summary>
+/// <summary>The race's audio controller with its four sources and fourteen clips.</summary>
 public static class RaceAudio
 {
     /// <summary>The engine loop's source volume: a bed under everything else.</summary>
@@ -38,6 +39,10 @@ public static class RaceAudio
         audio.gameOver = sounds.GameOver;
         audio.checkPoint = sounds.CheckPoint;
         audio.goal = sounds.Goal;
+        audio.newBest = sounds.NewBest;
+        SettingsVolumes volumes = obj.AddComponent<SettingsVolumes>();
+        volumes.settings = GameContext.Of(engine).Settings;
+        volumes.audio = audio;
         return audio;
     }
 

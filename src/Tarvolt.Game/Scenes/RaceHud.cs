@@ -1,9 +1,12 @@
 using System.Numerics;
+using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Art;
+using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Screens;
+using Tarvolt.Game.Settings;
 using Tarvolt.Game.World;
 
 namespace Tarvolt.Game.Scenes;
@@ -35,6 +38,9 @@ public static class RaceHud
         gui.gameManager = scene.GameManager;
         gui.audioManager = scene.Audio;
         gui.backgroundManager = scene.Background;
+        GameContext context = GameContext.Of(engine);
+        gui.settings = context.Settings;
+        gui.runBest = context.RunBest;
 
         BuildFooter(engine, root, gui);
         BuildHint(engine, root, gui);
@@ -44,6 +50,12 @@ public static class RaceHud
         BuildGameOverPanel(engine, root, gui);
         BuildRevivePanel(engine, root, gui);
         BuildPausePanel(engine, root, gui);
+
+        // Over the pause panel: its settings and how-to-play panels, with a click source of their own (the
+        // race's sources are stopped while it pauses).
+        AudioSource click = engine.CreateObject("PanelSound", root).AddComponent<AudioSource>();
+        gui.settingsPanel = OptionPanels.BuildSettings(engine, root, gui.settings, click);
+        gui.howToPlayPanel = OptionPanels.BuildHowToPlay(engine, root, gui.settings, click);
         BuildSplashEnd(engine, root, gui);
 
         // The out-of-fuel notice would show through the cards of the panels that follow it.
@@ -117,6 +129,9 @@ public static class RaceHud
 
         (UiButton pause, _) = UiKit.IconButton(engine, row, "PauseButton", IconKind.Pause, gui.ShowPausePanel);
         UiKit.AtTop(pause, HudLayout.PauseTop, HudLayout.PauseButton);
+
+        // The race only steers from the keys: its pause button is for the pointer (the keys have Escape and P).
+        pause.Focusable = false;
     }
 
     private static NoticeMotion BuildNotices(GameEngine engine, Transform root, GUIManager gui)
@@ -192,9 +207,18 @@ public static class RaceHud
         UiKit.CardTitle(engine, card, "GAME OVER", UiKit.Warning);
         UiKit.AtTop(UiKit.Text(engine, card, "ScoreLabel", "SCORE", UiLayout.BodyFont, UiKit.Label), 144f, HudLayout.CardLine);
         gui.scoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Score", "0", UiLayout.TitleFont, UiKit.Gold), 184f, HudLayout.CardNumber);
-        UiKit.AtTop(UiKit.Text(engine, card, "BestLabel", "BEST", UiLayout.BodyFont, UiKit.Label), 276f, HudLayout.CardLine);
-        gui.highScoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Best", "0", UiLayout.NumberFont), 316f, HudLayout.CardNumber);
-        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", ButtonKind.Wide, gui.RePlayGame), HudLayout.GameOverReplayTop, UiLayout.PanelButton);
+        gui.bestLabel = UiKit.AtTop(UiKit.Text(engine, card, "BestLabel", "BEST", UiLayout.BodyFont, UiKit.Label), HudLayout.BestLabelTop, HudLayout.CardLine).SceneObject;
+        gui.highScoreTextGameOverPanel = UiKit.AtTop(UiKit.Text(engine, card, "Best", "0", UiLayout.NumberFont), HudLayout.BestTop, HudLayout.CardNumber);
+
+        // A run that beat the earlier best says so on BEST: the gold badge takes the label's place and pops
+        // in with the panel.
+        UiImage badge = UiKit.AtTop(UiKit.Picture(engine, card, "NewBest", ArtOf(engine).NewBestBadge), HudLayout.NewBestTop, HudLayout.NewBest);
+        UiText said = UiKit.At(UiKit.Text(engine, badge.Transform, "Label", "NEW BEST!", UiLayout.LabelFont, UiKit.Ink), UiKit.Centre, new Vector2(HudLayout.NewBestTextX, 1f), HudLayout.NewBestText);
+        said.Outline = false;
+        badge.SceneObject.SetActive(false);
+        gui.newBestBadge = badge.SceneObject;
+        UiKit.Motion(root.SceneObject, badge.SceneObject);
+        UiKit.AtTop(UiKit.Button(engine, card, "Replay", "PLAY AGAIN", ButtonKind.Wide, gui.RePlayGame), HudLayout.GameOverReplayTop, UiLayout.PanelButton).IsDefault = true;
 
         // Home under the replay button, so that the keyboard's down arrow goes there first.
         float step = UiLayout.IconRowStep;
@@ -236,6 +260,7 @@ public static class RaceHud
         UiKit.AtTop(UiKit.Text(engine, card, "Offer", "Watch a video for 31 fuel", UiLayout.BodyFont, UiKit.Label), 132f, HudLayout.CardLine);
         gui.rewardVideoCountDownText = UiKit.AtTop(UiKit.Text(engine, card, "CountDown", "5", HudLayout.ReviveCountFont, UiKit.Gold), 180f, HudLayout.ReviveCount);
         UiButton watch = UiKit.AtTop(UiKit.Button(engine, card, "Watch", "WATCH", ButtonKind.Wide, gui.WatchRewardVideo), 350f, UiLayout.PanelButton);
+        watch.IsDefault = true;
         UiKit.At(UiKit.Picture(engine, watch.Transform, "Icon", ArtOf(engine).Icon(IconKind.Video), preserveAspect: true), new Vector2(0f, 0.5f), new Vector2(80f, UiLayout.RoundFaceLift), HudLayout.ReviveIcon);
         UiKit.AtTop(UiKit.Button(engine, card, "Cancel", "NO THANKS", ButtonKind.Small, gui.CancelRewardVideo, UiLayout.SmallButtonFont), 492f, UiLayout.SmallButton);
     }
@@ -245,13 +270,16 @@ public static class RaceHud
         (SceneObject panel, Transform card) = UiKit.Panel(engine, root, "PausePanel", HudLayout.PauseCard);
         gui.pausePanel = panel;
         UiKit.CardTitle(engine, card, "PAUSED");
-        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", ButtonKind.Wide, gui.ResumeGame), HudLayout.PauseResumeTop, UiLayout.PanelButton);
+        UiKit.AtTop(UiKit.Button(engine, card, "Resume", "RESUME", ButtonKind.Wide, gui.ResumeGame), HudLayout.PauseResumeTop, UiLayout.PanelButton).IsDefault = true;
         float step = UiLayout.IconRowStep;
         UiKit.AtTop(UiKit.IconButton(engine, card, "Restart", IconKind.Replay, gui.RePlayGame, "RESTART").Button, HudLayout.PauseRowTop, UiLayout.IconButton, -step);
         UiKit.AtTop(UiKit.IconButton(engine, card, "Home", IconKind.Home, gui.BackToHome, "HOME").Button, HudLayout.PauseRowTop, UiLayout.IconButton);
-        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, card, "Audio", IconKind.AudioOn, gui.ChangeAudio, "SOUND");
+        (UiButton audio, UiImage icon) = UiKit.IconButton(engine, card, "Audio", IconKind.AudioOn, gui.ChangeAudio, "SOUND ON");
         UiKit.AtTop(audio, HudLayout.PauseRowTop, UiLayout.IconButton, step);
         gui.audioImage = icon;
+        gui.audioCaption = UiKit.Caption(audio);
+        UiKit.AtTop(UiKit.IconButton(engine, card, "Settings", IconKind.Settings, gui.OpenSettings, "SETTINGS", HudLayout.PauseWideCaption).Button, HudLayout.PauseSecondRowTop, UiLayout.IconButton, -HudLayout.PauseSecondRowX);
+        UiKit.AtTop(UiKit.IconButton(engine, card, "HowToPlay", IconKind.Help, gui.OpenHowToPlay, "HOW TO PLAY", HudLayout.PauseWideCaption).Button, HudLayout.PauseSecondRowTop, UiLayout.IconButton, HudLayout.PauseSecondRowX);
         gui.audioEnable = ArtOf(engine).Icon(IconKind.AudioOn);
         gui.audioDisable = ArtOf(engine).Icon(IconKind.AudioOff);
     }

@@ -20,6 +20,9 @@ internal static class UiKit
     public static readonly Color Gold = Color.FromHex(0xFFD34D);
     public static readonly Color Warning = Color.FromHex(0xFF5A4E);
 
+    /// <summary>The skin's navy, for words on a gold badge.</summary>
+    public static readonly Color Ink = Color.FromHex(0x0B1230);
+
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -76,19 +79,36 @@ internal static class UiKit
 
     /// <summary>
     /// A round button with an icon, and a caption under it when one is given. The icon is the button's
-    /// child named "Icon"; its picture can be swapped (the audio switch).
+    /// child named "Icon"; its picture can be swapped (the audio switch). A caption wider than the row's
+    /// (<paramref name="captionWidth"/>) suits a button with room either side.
     /// </summary>
-    public static (UiButton Button, UiImage Icon) IconButton(GameEngine engine, Transform parent, string name, IconKind icon, Action onClick, string? caption = null)
+    public static (UiButton Button, UiImage Icon) IconButton(GameEngine engine, Transform parent, string name, IconKind icon, Action onClick, string? caption = null, float captionWidth = 0f)
     {
         UiButton button = Skinned(engine, parent, name, ButtonKind.Round, onClick);
         UiImage image = At(Picture(engine, button.Transform, "Icon", ArtOf(engine).Icon(icon), preserveAspect: true), Centre, new Vector2(0f, UiLayout.RoundFaceLift), UiLayout.Icon);
         if (caption != null)
         {
             UiText text = Text(engine, button.Transform, "Caption", caption, UiLayout.LabelFont);
-            text.SceneObject.GetComponent<UiRect>()!.Place(Bottom, new Vector2(0f, -UiLayout.CaptionGap), UiLayout.Caption, Top);
+            Vector2 box = captionWidth > 0f ? new Vector2(captionWidth, UiLayout.Caption.Y) : UiLayout.Caption;
+            text.SceneObject.GetComponent<UiRect>()!.Place(Bottom, new Vector2(0f, -UiLayout.CaptionGap), box, Top);
         }
 
         return (button, image);
+    }
+
+    /// <summary>The caption under a round button made by <see cref="IconButton"/>, if it has one.</summary>
+    public static UiText? Caption(UiButton button)
+    {
+        Transform t = button.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).SceneObject.Name == "Caption")
+            {
+                return t.GetChild(i).SceneObject.GetComponent<UiText>();
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -152,13 +172,14 @@ internal static class UiKit
         return widget;
     }
 
-    // The button's face: the painted picture of its kind, swapped for the focused one by its skin.
+    // The button's face: the painted picture of its kind, swapped for the focused or the lit one by its skin.
     private static UiButton Skinned(GameEngine engine, Transform parent, string name, ButtonKind kind, Action onClick)
     {
         UiImage image = Picture(engine, parent, name, ArtOf(engine).Button(kind, focused: false));
         ButtonSkin skin = image.SceneObject.AddComponent<ButtonSkin>();
         skin.normal = image.Picture;
         skin.focused = ArtOf(engine).Button(kind, focused: true);
+        skin.hovered = ArtOf(engine).ButtonHovered(kind);
         UiButton button = image.SceneObject.AddComponent<UiButton>();
         button.DrawsOwnStates = true;
         button.AddListener(onClick);

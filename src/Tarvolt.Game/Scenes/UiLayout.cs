@@ -41,11 +41,11 @@ internal static class UiLayout
     public const float RoundFaceLift = 2f;
 
     /// <summary>The caption under a round button, and its gap to the button's picture.</summary>
-    public static readonly Vector2 Caption = new(160f, 36f);
+    public static readonly Vector2 Caption = new(184f, 36f);
     public const float CaptionGap = 2f;
 
     /// <summary>Round buttons in a row stand this far apart, centre to centre: their captions just clear.</summary>
-    public const float IconRowStep = 165f;
+    public const float IconRowStep = 190f;
 
     /// <summary>A panel card's title, in the card's band.</summary>
     public static readonly Vector2 CardTitle = new(520f, 80f);

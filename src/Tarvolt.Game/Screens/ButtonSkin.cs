@@ -6,16 +6,22 @@ namespace Tarvolt.Game.Screens;
 
 /// <summary>
 /// The painted look of a button: its focused picture (the cyan ring) while keyboard or gamepad has the focus
-/// on it, its normal picture otherwise, and a slightly darker face while the pointer holds it down. Sits
-/// beside the button's image and button; the button then draws no ring or shade of the host's over it.
+/// on it, its lit picture (a brighter face, a white rim) while the pointer rests over it, its normal picture
+/// otherwise; a slightly darker face while the pointer holds it down, a dimmed one while it cannot be
+/// pressed. Sits beside the button's image and button; the button then draws no ring or shade of the
+/// host's over it.
 /// </summary>
 public sealed partial class ButtonSkin : Component
 {
     /// <summary>How much of the face's light a press takes away.</summary>
     public const float PressedShade = 0.8f;
 
+    /// <summary>How much of the face's light a button that cannot be pressed keeps.</summary>
+    public const float DisabledShade = 0.55f;
+
     public Picture? normal;
     public Picture? focused;
+    public Picture? hovered;
 
     /// <summary>The tint of the face when it is not pressed.</summary>
     public Color tint = Color.White;
@@ -40,13 +46,16 @@ public sealed partial class ButtonSkin : Component
             return;
         }
 
-        Picture? face = _button.IsFocused && focused != null ? focused : normal;
+        Picture? face = _button.IsFocused && focused != null ? focused
+            : _button.IsHovered && _button.Interactable && hovered != null ? hovered
+            : normal;
         if (!ReferenceEquals(_image.Picture, face))
         {
             _image.Picture = face;
         }
 
         Color c = tint;
-        _image.Color = _button.IsPressed ? new Color(c.R * PressedShade, c.G * PressedShade, c.B * PressedShade, c.A) : c;
+        float shade = _button.IsPressed ? PressedShade : _button.Interactable ? 1f : DisabledShade;
+        _image.Color = shade < 1f ? new Color(c.R * shade, c.G * shade, c.B * shade, c.A) : c;
     }
 }

@@ -227,7 +227,7 @@ public sealed partial class GUIManager
         yield return Wait.For(1.2f);
         Show(emptyFuelBox, "empty-fuel");
         yield return Wait.For(2.5f);
-        if (!SaveManager.relivePlayer && RewardedAdLoaded() && SaveManager.score > 2000)
+        if (!SaveManager.relivePlayer && RewardedAdLoaded() && SaveManager.score > ReviveScoreAbove)
         {
             StartRoutine(ShowRewardVideoPanel());
         }

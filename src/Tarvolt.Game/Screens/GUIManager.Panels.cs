@@ -120,7 +120,17 @@ public sealed partial class GUIManager
     public void ShowGameOverPanel()
     {
         Replays.RunMarks.Ended(Engine, "game-over");
+        bool opening = gameOverPanel is { ActiveSelf: false };
+        bool newBest = runBest != null && runBest.IsNewBest(SaveManager.score);
+        newBestBadge?.SetActive(newBest);
+        bestLabel?.SetActive(!newBest);
         Show(gameOverPanel, "game-over");
+        if (opening && newBest)
+        {
+            Engine.Events.Begin("new-best").Int("score", SaveManager.score).Int("earlier", runBest!.EarlierBest).End();
+            AudioManager.Instance?.PlayNewBest();
+        }
+
         if (scoreTextGameOverPanel != null)
         {
             scoreTextGameOverPanel.Text = SaveManager.score.ToString();
@@ -134,6 +144,20 @@ public sealed partial class GUIManager
         EnableMoreGames();
     }
 
+    /// <summary>The pause panel's settings button.</summary>
+    public void OpenSettings()
+    {
+        AudioManager.Instance?.PlayButton();
+        settingsPanel?.Open();
+    }
+
+    /// <summary>The pause panel's how-to-play button.</summary>
+    public void OpenHowToPlay()
+    {
+        AudioManager.Instance?.PlayButton();
+        howToPlayPanel?.Open();
+    }
+
     /// <summary>Opens the game's store page.</summary>
     public void Rate() => Engine.Services.Urls.Open(context.StoreLink);
 
@@ -144,7 +168,7 @@ public sealed partial class GUIManager
     {
         // Switching away from the game during a run pauses it, as the pause button would; the pause button
         // sits behind the open pause panel, so an open panel stays as it is.
-        if (paused && context.Options.PauseOnFocusLoss && pausePanel is { ActiveSelf: false })
+        if (paused && (settings?.PausesOnFocusLoss ?? context.Options.PauseOnFocusLoss) && pausePanel is { ActiveSelf: false })
         {
             ShowPausePanel();
         }
@@ -156,6 +180,11 @@ public sealed partial class GUIManager
 
     private void UpdateAudioImage()
     {
+        if (audioCaption != null)
+        {
+            audioCaption.Text = SaveManager.audioEnabled == 1 ? "SOUND ON" : "SOUND OFF";
+        }
+
         if (SaveManager.audioEnabled == 1)
         {
             if (audioImage != null)

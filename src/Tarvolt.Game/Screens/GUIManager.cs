@@ -4,6 +4,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Settings;
 using Tarvolt.Game.World;
 
 namespace Tarvolt.Game.Screens;
@@ -17,6 +18,9 @@ namespace Tarvolt.Game.Screens;
 /// </summary>
 public sealed partial class GUIManager : Component
 {
+    /// <summary>A lost run is offered the revive only above this score.</summary>
+    public const int ReviveScoreAbove = 2000;
+
     public static GUIManager? Instance;
 
     /// <summary>The running game: its settings, save file, store link and share platform.</summary>
@@ -55,6 +59,16 @@ public sealed partial class GUIManager : Component
     public UiText? highScoreTextGameOverPanel;
     public UiText? rewardVideoCountDownText;
 
+    // The player's settings, the two panels from the pause panel, the sound switch's caption and the new
+    // best badge of the game-over panel.
+    public PlayerSettings? settings;
+    public SettingsPanel? settingsPanel;
+    public HowToPlayPanel? howToPlayPanel;
+    public UiText? audioCaption;
+    public SceneObject? newBestBadge;
+    public SceneObject? bestLabel;
+    public RunBest? runBest;
+
     // The more-games strip of the game-over panel.
     public SceneObject? moreGamesGroup;
     public Transform? moreGamesGroupContent;
@@ -84,6 +98,7 @@ public sealed partial class GUIManager : Component
         StartRoutine(UpdateFooterPanel());
         StartRoutine(ShowSplashSceneStart());
         UpdateScore(SaveManager.score);
+        runBest?.CourseStarts(SaveManager.score, SaveManager.highScore);
         if (SaveManager.playCounts <= 4)
         {
             StartRoutine(ShowMoveArrowGroup());
@@ -92,7 +107,19 @@ public sealed partial class GUIManager : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown)
+        // Over the pause panel, the settings and how-to-play panels take the back key; the pause keys pause.
+        bool back = Engine.Input.BackKeyDown;
+        if (settingsPanel is { IsOpen: true } || howToPlayPanel is { IsOpen: true })
+        {
+            if (back && settingsPanel?.Back() != true)
+            {
+                howToPlayPanel?.Back();
+            }
+
+            return;
+        }
+
+        if (back || Engine.Input.PauseKeyDown)
         {
             ShowPausePanel();
         }
@@ -116,16 +143,6 @@ public sealed partial class GUIManager : Component
 
         obj.SetActive(true);
         Engine.Events.Begin("panel").Str("name", name).End();
-
-        // A keyboard or gamepad player keeps the focus: it moves onto the panel's first button.
-        if (Engine.Ui.Focused != null)
-        {
-            UiButton? first = obj.GetComponentInChildren<UiButton>();
-            if (first != null)
-            {
-                Engine.Ui.Focus(first);
-            }
-        }
     }
 
     private static void Hide(SceneObject? obj) => obj?.SetActive(false);

@@ -4,6 +4,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Screens;
 
@@ -35,22 +36,47 @@ public sealed partial class MainMenu : Component
     /// <summary>The best score, shown before the player starts.</summary>
     public UiText? highScoreText;
 
+    /// <summary>Says that progress cannot be saved in this run; hidden unless the save file could not be read.</summary>
+    public UiText? saveNotice;
+
+    /// <summary>The player's settings (the click's volume), the settings and how-to-play panels, the sound switch's caption.</summary>
+    public PlayerSettings? settings;
+    public SettingsPanel? settingsPanel;
+    public HowToPlayPanel? howToPlayPanel;
+    public UiText? audioCaption;
+
     protected override void OnCreate()
     {
+        bool savingWasStopped = SaveManager.SavingStoppedReason != null;
         try
         {
             SaveManager.LoadFile(context.Files, context.Events);
         }
         catch (Exception e)
         {
-            // The menu goes on with what the shared run state holds; the next save replaces the file.
+            // The menu goes on with what the shared run state holds. A refused file has been kept aside (the
+            // message says where) and the next save replaces it; a file that could not be read stays as it is.
             Engine.Log.Warn("save file not read: " + e.Message);
+        }
+
+        // The player hears once, on the menu where it happened, that this run's progress will not be kept.
+        bool warn = !savingWasStopped && SaveManager.SavingStoppedReason != null;
+        saveNotice?.SceneObject.SetActive(warn);
+        if (warn)
+        {
+            Engine.Log.Warn("progress will not be saved in this run: " + SaveManager.SavingStoppedReason);
+            Engine.Events.Begin("panel").Str("name", "save-unavailable").End();
         }
 
         TarvoltGame.TakeStartLevel(context);
         UpdateGUI();
         SaveManager.firstPlay = true;
-        SaveManager.playCounts++;
+        // The counter stops at its largest value rather than wrapping round to a negative one.
+        if (SaveManager.playCounts < int.MaxValue)
+        {
+            SaveManager.playCounts++;
+        }
+
         if (SaveManager.playCounts is 6 or 25)
         {
             Show(feedbackPanel, "feedback");
@@ -61,16 +87,27 @@ public sealed partial class MainMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackKeyDown && bestRuns is { IsOpen: true })
+        if (!Engine.Input.BackKeyDown)
+        {
+            return;
+        }
+
+        // An open settings or how-to-play panel takes the back key; otherwise it asks to quit.
+        if (settingsPanel?.Back() == true || howToPlayPanel?.Back() == true)
+        {
+            return;
+        }
+
+        // So does the table of best runs.
+        if (bestRuns is { IsOpen: true })
         {
             PlayButtonAudio();
             bestRuns.Close();
+            return;
         }
-        else if (Engine.Input.BackKeyDown)
-        {
-            PlayButtonAudio();
-            Show(quitPanel, "quit");
-        }
+
+        PlayButtonAudio();
+        Show(quitPanel, "quit");
     }
 
     protected override void OnApplicationPause(bool paused) => SafeSave.SaveFile(context);
@@ -105,6 +142,18 @@ public sealed partial class MainMenu : Component
             SetAudioPicture(audioEnable);
             PlayButtonAudio();
         }
+    }
+
+    public void OpenSettings()
+    {
+        PlayButtonAudio();
+        settingsPanel?.Open();
+    }
+
+    public void OpenHowToPlay()
+    {
+        PlayButtonAudio();
+        howToPlayPanel?.Open();
     }
 
     /// <summary>The play button: saves the choices and loads the race.</summary>
@@ -168,13 +217,18 @@ public sealed partial class MainMenu : Component
         {
             audioImage.Picture = picture;
         }
+
+        if (audioCaption != null)
+        {
+            audioCaption.Text = SaveManager.audioEnabled == 1 ? "SOUND ON" : "SOUND OFF";
+        }
     }
 
     private void PlayButtonAudio()
     {
         if (SaveManager.audioEnabled == 1 && ButtonSource != null && buttonClip != null)
         {
-            ButtonSource.PlayOneShot(buttonClip);
+            ButtonSource.PlayOneShot(buttonClip, settings?.Current.EffectsScale ?? 1f);
         }
     }
 
@@ -187,13 +241,5 @@ public sealed partial class MainMenu : Component
 
         panel.SetActive(true);
         Engine.Events.Begin("panel").Str("name", name).End();
-        if (Engine.Ui.Focused != null)
-        {
-            UiButton? first = panel.GetComponentInChildren<UiButton>();
-            if (first != null)
-            {
-                Engine.Ui.Focus(first);
-            }
-        }
     }
 }

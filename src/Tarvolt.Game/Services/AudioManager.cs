@@ -34,6 +34,7 @@ public sealed partial class AudioManager : Component
     public SoundClip? gameOver;
     public SoundClip? checkPoint;
     public SoundClip? goal;
+    public SoundClip? newBest;
     public bool audioEnabled;
 
     // The player's music and effects volumes (0 to 1) and the loop sources' own volumes they scale.
@@ -43,7 +44,7 @@ public sealed partial class AudioManager : Component
     private float lowPetrolLevel = -1f;
     private float bonusLevel = -1f;
 
-    /// <summary>The music volume: the jingles (start, checkpoint, goal, game over, the flying figure's call).</summary>
+    /// <summary>The music volume: the jingles (start, checkpoint, goal, game over, the flying figure's call, a new best).</summary>
     public float MusicVolume => musicVolume;
 
     /// <summary>The effects volume: every other sound, the engine and the warnings included.</summary>
@@ -172,6 +173,9 @@ public sealed partial class AudioManager : Component
         OneShot(goal);
     }
 
+    /// <summary>The game-over panel shows a new best score.</summary>
+    public void PlayNewBest() => OneShot(newBest);
+
     public void PlayLowPetrol()
     {
         if (audioEnabled && lowPetrolSource != null && !lowPetrolSource.IsPlaying)
@@ -210,7 +214,7 @@ public sealed partial class AudioManager : Component
     {
         if (audioEnabled && effectSource != null && clip != null)
         {
-            bool music = clip == startGame || clip == checkPoint || clip == goal || clip == gameOver || clip == superMan;
+            bool music = clip == startGame || clip == checkPoint || clip == goal || clip == gameOver || clip == superMan || clip == newBest;
             effectSource.PlayOneShot(clip, volumeScale * (music ? musicVolume : effectsVolume));
         }
     }

@@ -4,10 +4,10 @@ namespace Tarvolt.Game.Sound;
 
 /// <summary>
 /// Every sound of the race, synthesised once at start-up. The three loops (engine, low-fuel warning,
-/// fuel bonus count) are built seamless for a looping source; the thirteen effects start and end in
+/// fuel bonus count) are built seamless for a looping source; the fourteen effects start and end in
 /// silence. All clips are mono 16-bit, set to their level by loudness (see <see cref="Trim"/>): the effects and loops at
 /// <see cref="SampleRate"/>, the jingles (start, checkpoint, goal, game over and the flying figure's
-/// horn call), whose brass and drums stay well below 10 kHz, at <see cref="JingleSampleRate"/> to halve
+/// horn call, the new best), whose brass and drums stay well below 10 kHz, at <see cref="JingleSampleRate"/> to halve
 /// the start-up cost of the longest clips.
 /// </summary>
 public sealed class SoundBook
@@ -34,7 +34,8 @@ public sealed class SoundBook
         EnemyMove = clips[i++];
         GameOver = clips[i++];
         CheckPoint = clips[i++];
-        Goal = clips[i];
+        Goal = clips[i++];
+        NewBest = clips[i];
         All = clips;
         Loops = new[] { Engine, LowPetrol, BonusCount };
     }
@@ -75,6 +76,9 @@ public sealed class SoundBook
 
     public SoundClip Goal { get; }
 
+    /// <summary>A run's score beat the earlier best (the game-over panel's badge).</summary>
+    public SoundClip NewBest { get; }
+
     /// <summary>Every clip, loops first, for the host to upload in one go.</summary>
     public IReadOnlyList<SoundClip> All { get; }
 
@@ -106,6 +110,7 @@ public sealed class SoundBook
             () => Mastering.OneShot(nameof(GameOver), GameOverSound.Make(), Trim.GameOver),
             () => Mastering.OneShot(nameof(CheckPoint), CheckPointSound.Make(), Trim.CheckPoint),
             () => Mastering.OneShot(nameof(Goal), GoalSound.Make(), Trim.Goal),
+            () => Mastering.OneShot(nameof(NewBest), NewBestSound.Make(), Trim.NewBest),
         };
         var clips = new SoundClip[makers.Length];
         for (var i = 0; i < makers.Length; i++)
@@ -140,5 +145,6 @@ public sealed class SoundBook
         public const float GameOver = -3.3f;
         public const float CheckPoint = -1.9f;
         public const float Goal = -1.6f;
+        public const float NewBest = -3.7f;
     }
 }

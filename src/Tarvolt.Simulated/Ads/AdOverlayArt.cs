@@ -5,6 +5,7 @@ using Tarvolt.Engine.UI;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Screens;
 
 namespace Tarvolt.Simulated.Ads;
 
@@ -25,7 +26,8 @@ internal static class AdOverlayArt
 
     private static readonly Vector2 VideoSize = new(405f, 720f);
     private static readonly Vector2 VideoFrameSize = new(433f, 750f);
-    private static readonly Vector2 CloseSize = new(220f, 70f);
+    // The game's small painted button, at its own aspect.
+    private static readonly Vector2 CloseSize = new(240f, 72f);
 
 
     public static SceneObject Banner(GameEngine engine, Transform canvas)
@@ -98,11 +100,23 @@ internal static class AdOverlayArt
         return panel;
     }
 
+    // The game's own painted button and its skin: focused, lit under the pointer and dimmed while it cannot be
+    // pressed, as every button of the game is.
     private static UiButton CloseButton(GameEngine engine, Transform parent, string name, Vector2 anchor, Vector2 position, out UiText label)
     {
-        SceneObject button = Picture(engine, parent, name, HudOf(engine).Badge(CloseSize.X, CloseSize.Y), anchor, position, CloseSize);
+        SceneObject button = Picture(engine, parent, name, ArtOf(engine).Button(ButtonKind.Small, focused: false), anchor, position, CloseSize);
         label = Text(engine, button.Transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, CloseSize, 30f, Color.White);
-        return button.AddComponent<UiButton>();
+        label.Outline = true;
+
+        // The ad's only way out holds the focus from the start: Enter closes (or skips) as soon as it may.
+        UiButton close = button.AddComponent<UiButton>();
+        close.IsDefault = true;
+        close.DrawsOwnStates = true;
+        ButtonSkin skin = button.AddComponent<ButtonSkin>();
+        skin.normal = ArtOf(engine).Button(ButtonKind.Small, focused: false);
+        skin.focused = ArtOf(engine).Button(ButtonKind.Small, focused: true);
+        skin.hovered = ArtOf(engine).ButtonHovered(ButtonKind.Small);
+        return close;
     }
 
     private static void AdBadge(GameEngine engine, Transform parent, Vector2 anchor, Vector2 position)

@@ -20,6 +20,9 @@ internal sealed partial class AdOverlayHost : Component
             return;
         }
 
+        // On the game's clock, the loads that are due finish and the events waiting are delivered here.
+        Network.Timing.OnFrame();
+
         while (Network.TryTakeFrameWork(out Action<AdOverlayHost> work))
         {
             try

@@ -3,8 +3,9 @@ using Tarvolt.Game.Services.Ads;
 namespace Tarvolt.Simulated.Ads;
 
 /// <summary>
-/// What the three simulated ads share: a load that finishes on a background thread after a short random
-/// delay and fills with the network's probability, its events delivered by the network's pump, and a lock
+/// What the three simulated ads share: a load that finishes after a short random delay (on a background
+/// thread, or on the game's clock) and fills with the network's probability, its events delivered by the
+/// network's timing, and a lock
 /// around its state (the game calls it from the frame thread and from its event handlers).
 /// </summary>
 internal abstract class SimulatedAd
@@ -66,12 +67,7 @@ internal abstract class SimulatedAd
             generation = ++_loadGeneration;
         }
 
-        TimeSpan delay = Network.NextLoadDelay();
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(delay).ConfigureAwait(false);
-            FinishLoad(generation, Network.NextFill());
-        });
+        Network.Timing.After(Network.NextLoadDelay(), () => FinishLoad(generation, Network.NextFill()));
     }
 
     public void Destroy()
@@ -124,11 +120,11 @@ internal abstract class SimulatedAd
         if (filled)
         {
             OnFilled();
-            Network.Pump.Post(() => Loaded?.Invoke(this, EventArgs.Empty));
+            Network.Timing.Post(() => Loaded?.Invoke(this, EventArgs.Empty));
         }
         else
         {
-            Network.Pump.Post(() => FailedToLoad?.Invoke(this, new AdErrorEventArgs("no fill")));
+            Network.Timing.Post(() => FailedToLoad?.Invoke(this, new AdErrorEventArgs("no fill")));
         }
     }
 }

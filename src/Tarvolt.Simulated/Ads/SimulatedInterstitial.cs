@@ -23,10 +23,10 @@ internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
             return;
         }
 
-        Network.Pump.Post(() => Opening?.Invoke(this, EventArgs.Empty));
+        Network.Timing.Post(() => Opening?.Invoke(this, EventArgs.Empty));
         Network.OnFrameThread(host => host.OpenInterstitial(this));
     }
 
     /// <summary>The player closed the ad (frame thread); the event goes out on the network's thread.</summary>
-    internal void CloseByPlayer() => Network.Pump.Post(() => Closed?.Invoke(this, EventArgs.Empty));
+    internal void CloseByPlayer() => Network.Timing.Post(() => Closed?.Invoke(this, EventArgs.Empty));
 }

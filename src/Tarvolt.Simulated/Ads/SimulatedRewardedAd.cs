@@ -27,7 +27,7 @@ internal sealed class SimulatedRewardedAd : SimulatedAd, IRewardedAd
             return;
         }
 
-        Network.Pump.Post(() => Opening?.Invoke(this, EventArgs.Empty));
+        Network.Timing.Post(() => Opening?.Invoke(this, EventArgs.Empty));
         Network.OnFrameThread(host => host.OpenRewarded(this));
     }
 
@@ -36,9 +36,9 @@ internal sealed class SimulatedRewardedAd : SimulatedAd, IRewardedAd
     {
         if (Interlocked.Exchange(ref _rewarded, 1) == 0)
         {
-            Network.Pump.Post(() => UserEarnedReward?.Invoke(this, new AdRewardEventArgs("fuel", 31)));
+            Network.Timing.Post(() => UserEarnedReward?.Invoke(this, new AdRewardEventArgs("fuel", 31)));
         }
     }
 
-    internal void CloseByPlayer() => Network.Pump.Post(() => Closed?.Invoke(this, EventArgs.Empty));
+    internal void CloseByPlayer() => Network.Timing.Post(() => Closed?.Invoke(this, EventArgs.Empty));
 }

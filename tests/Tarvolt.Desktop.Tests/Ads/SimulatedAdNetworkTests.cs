@@ -1,10 +1,14 @@
 using System.Collections.Concurrent;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
+using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game;
+using Tarvolt.Game.Art;
+using Tarvolt.Game.Scenes;
+using Tarvolt.Game.Screens;
 using Tarvolt.Game.Services.Ads;
 using Tarvolt.Simulated.Ads;
 
@@ -128,6 +132,31 @@ public sealed class SimulatedAdNetworkTests
         Assert.DoesNotContain(Nodes(), n => n.Object.Name == "Interstitial");
     }
 
+    [Fact]
+    public void An_ads_close_button_wears_the_games_painted_button_dimmed_until_it_opens_and_focused_as_every_button_is()
+    {
+        SimulatedAdNetwork network = Start("on", fillRate: 1.0);
+        IInterstitialAd ad = network.CreateInterstitial("i");
+        ad.Loaded += (_, _) => Record("loaded");
+        ad.Load(AdRequest.CreateDefault());
+        WaitForEvents(1);
+        ad.Show();
+        RunFrames(2);
+        UiImage face = CloseButton().SceneObject.GetComponent<UiImage>()!;
+        ArtBook art = TestAssets.Shared.Art;
+
+        Assert.Same(art.Button(ButtonKind.Small, focused: false), face.Picture);
+        Assert.Equal(ButtonSkin.DisabledShade, face.Color.R, 3);
+
+        _host.PressNav(NavKey.Down);
+        RunFrames(1);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), face.Picture);
+
+        _host.RunSeconds(3.1);
+        Assert.Equal(1f, face.Color.R, 3);
+        Assert.Same(art.Button(ButtonKind.Small, focused: true), face.Picture);
+    }
+
     [Theory]
     [InlineData(3.0, false)]
     [InlineData(6.1, true)]
@@ -160,6 +189,63 @@ public sealed class SimulatedAdNetworkTests
         Assert.DoesNotContain(Nodes(), n => n.Object.Name == "RewardedVideo");
     }
 
+    [Theory]
+    [InlineData("interstitial", "mouse")]
+    [InlineData("interstitial", "keyboard")]
+    [InlineData("rewarded", "mouse")]
+    [InlineData("rewarded", "keyboard")]
+    public void An_ads_close_or_skip_button_holds_the_focus_and_one_enter_presses_it_as_soon_as_it_may(string kind, string lastUsed)
+    {
+        SimulatedAdNetwork network = Start("on", fillRate: 1.0);
+        IInterstitialAd? interstitial = kind == "interstitial" ? network.CreateInterstitial("i") : null;
+        IRewardedAd? rewarded = kind == "rewarded" ? network.CreateRewardedAd("r") : null;
+        if (interstitial != null)
+        {
+            interstitial.Loaded += (_, _) => Record("loaded");
+            interstitial.Closed += (_, _) => Record("closed");
+            interstitial.Load(AdRequest.CreateDefault());
+        }
+        else
+        {
+            rewarded!.Loaded += (_, _) => Record("loaded");
+            rewarded.Closed += (_, _) => Record("closed");
+            rewarded.Load(AdRequest.CreateDefault());
+        }
+
+        WaitForEvents(1);
+        if (lastUsed == "mouse")
+        {
+            _host.Tap(new System.Numerics.Vector2(300f, 600f));
+            RunFrames(3);
+        }
+        else
+        {
+            _host.PressNav(NavKey.Down);
+            RunFrames(1);
+        }
+
+        interstitial?.Show();
+        rewarded?.Show();
+        RunFrames(2);
+        UiButton close = CloseButton();
+        Assert.Same(close, _engine.Ui.Focused);
+
+        if (interstitial != null)
+        {
+            // Before its three seconds the button cannot be pressed; Enter then waits for nothing.
+            _host.PressNav(NavKey.Submit);
+            RunFrames(2);
+            Assert.Contains(Nodes(), n => n.Object.Name == "Interstitial");
+            _host.RunSeconds(3.1);
+        }
+
+        _host.PressNav(NavKey.Submit);
+        RunFrames(2);
+        WaitForEvents(2);
+        Assert.Equal(new[] { "loaded", "closed" }, _events.Select(e => e.Event));
+        Assert.DoesNotContain(Nodes(), n => n.Object.Name is "Interstitial" or "RewardedVideo");
+    }
+
     private SimulatedAdNetwork Start(string mode, double? fillRate = null)
     {
         SimulatedAdNetwork network = SimulatedAdNetwork.Create(mode, new Random(5))!;
@@ -189,7 +275,7 @@ public sealed class SimulatedAdNetworkTests
     private static void DeliverPosted(SimulatedAdNetwork network)
     {
         using var delivered = new ManualResetEventSlim();
-        network.Pump.Post(delivered.Set);
+        network.Timing.Post(delivered.Set);
         Assert.True(delivered.Wait(TimeSpan.FromSeconds(10)), "the network's pump stopped");
     }
 

@@ -57,6 +57,7 @@ public sealed class ArtBookTests
             ["FuelGaugeFill"] = (240, 32, true),
             ["SpeedBadge"] = (220, 90, true),
             ["ScoreBadge"] = (300, 90, true),
+            ["NewBestBadge"] = (260, 64, true),
             ["Logo"] = (600, 200, true),
             ["MenuBackground"] = (540, 960, false),
             ["SplashBackground"] = (288, 672, false),
@@ -99,6 +100,9 @@ public sealed class ArtBookTests
         e["Button Round focused"] = (120, 120, true);
         e["Button Small"] = (300, 90, true);
         e["Button Small focused"] = (300, 90, true);
+        e["Button Wide hovered"] = (420, 110, true);
+        e["Button Round hovered"] = (120, 120, true);
+        e["Button Small hovered"] = (300, 90, true);
         foreach (IconKind icon in Enum.GetValues<IconKind>())
         {
             e[$"Icon {icon}"] = (96, 96, true);
@@ -117,6 +121,7 @@ public sealed class ArtBookTests
             "Explosion" => book.ExplosionFrames[int.Parse(parts[1])],
             "Flyer" => book.FlyerFrames[int.Parse(parts[1])],
             "RewardedVideo" => book.RewardedVideoFrames[int.Parse(parts[1])],
+            "Button" when parts.Length > 2 && parts[2] == "hovered" => book.ButtonHovered(Enum.Parse<ButtonKind>(parts[1])),
             "Button" => book.Button(Enum.Parse<ButtonKind>(parts[1]), parts.Length > 2),
             "Icon" => book.Icon(Enum.Parse<IconKind>(parts[1])),
             _ => (Picture)typeof(ArtBook).GetProperty(name)!.GetValue(book)!,

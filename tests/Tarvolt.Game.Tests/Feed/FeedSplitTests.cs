@@ -1,4 +1,5 @@
 using Tarvolt.Engine.Tests.Platform;
+using Tarvolt.Game.Settings;
 
 namespace Tarvolt.Game.Tests.Feed;
 
@@ -90,6 +91,8 @@ public sealed class FeedSplitTests
 
         Assert.Empty(feed.Feed.linkGameArray);
         Assert.Empty(feed.Game.EventsNamed("feed"));
-        Assert.Empty(feed.Game.Log.Lines);
+
+        // The one start-up line of a first start is the settings' (no settings file yet).
+        Assert.DoesNotContain(feed.Game.Log.Lines, line => !line.Contains(SettingsFile.FileName, StringComparison.Ordinal));
     }
 }

@@ -21,7 +21,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action<GameFixture>? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false, FeedLimits? limits = null)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action<GameFixture>? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false, FeedLimits? limits = null, Func<IFileSystem, IFileSystem>? files = null)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +29,23 @@ internal sealed class GameFixture : IDisposable
         Log = new MemoryLog();
         var clock = new Clock();
         Services = HeadlessPlatform.Create(DataDir, clock, seed, Log, http);
+        if (files != null)
+        {
+            // The data folder as the test wants it seen (one whose save file cannot be read, say).
+            PlatformServices made = Services;
+            Services = new PlatformServices
+            {
+                Files = files(made.Files),
+                Log = made.Log,
+                Random = made.Random,
+                Audio = made.Audio,
+                Urls = made.Urls,
+                Clipboard = made.Clipboard,
+                Http = made.Http,
+            };
+            Services.Register(made.Get<RecordingUrlOpener>()!);
+        }
+
         Engine = new GameEngine(Services, clock);
         Context = new GameContext(Engine, options ?? new GameOptions(), TestAssets.Shared) { Limits = limits ?? FeedLimits.Default };
         Engine.Events.AddListener(_events.Add);

@@ -163,10 +163,11 @@ public sealed class MenuButtonTests
     {
         using var game = MenuKit.OpenMenu();
 
-        // The first key shows the focus on the topmost button; arrows move it, Enter presses.
+        // The first arrow shows the focus where it waits, on the play button; arrows move it, Enter presses.
         game.Nav(NavKey.Down);
-        Assert.Equal("Level1", game.Engine.Ui.Focused!.SceneObject.Name);
-        game.Nav(NavKey.Down);
+        Assert.Equal("Play", game.Engine.Ui.Focused!.SceneObject.Name);
+        game.Nav(NavKey.Up);
+        Assert.Equal("Level2", game.Engine.Ui.Focused!.SceneObject.Name);
         game.Nav(NavKey.Submit);
         Assert.Equal(1, SaveManager.level);
         game.Nav(NavKey.Down);
@@ -175,15 +176,15 @@ public sealed class MenuButtonTests
         game.RunFrames(1);
         Assert.Equal(TarvoltGame.RaceScene, game.Engine.ActiveScene);
 
-        // Esc pauses; the focus goes to the panel; Enter resumes.
+        // Esc pauses with the focus on RESUME; one Enter resumes.
         game.StartRun();
         game.Back();
-        game.Nav(NavKey.Down);
+        game.RunFrames(1);
         Assert.Equal("Resume", game.Engine.Ui.Focused!.SceneObject.Name);
         game.Nav(NavKey.Submit);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
 
-        // Lost: the game-over panel opens with the focus on its first button; down to home and press it.
+        // Lost: the game-over panel opens with the focus on PLAY AGAIN; down to home and press it.
         game.Race.GameManager.GameOver();
         game.RunSeconds(4);
         Assert.Equal("Replay", game.Engine.Ui.Focused!.SceneObject.Name);

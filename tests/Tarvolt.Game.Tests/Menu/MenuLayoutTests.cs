@@ -11,7 +11,7 @@ public sealed class MenuLayoutTests
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (720, 1280), (540, 960), (1080, 2340), (600, 1280), (1280, 720) })
         {
-            foreach (string state in new[] { "menu", "feedback", "quit", "loading", "best-runs" })
+            foreach (string state in new[] { "menu", "feedback", "quit", "loading", "settings", "how to play", "best-runs" })
             {
                 data.Add(w, h, state);
             }
@@ -39,6 +39,13 @@ public sealed class MenuLayoutTests
                 break;
             case "loading":
                 game.Menu().StartGame();
+                break;
+            case "settings":
+                game.Menu().OpenSettings();
+                game.Menu().settingsPanel!.WaitForKey(Tarvolt.Game.Settings.KeyAction.SteerRight);
+                break;
+            case "how to play":
+                game.Menu().OpenHowToPlay();
                 break;
             case "best-runs":
                 var shelf = Game.Replays.ReplayShelf.In(game.DataDir);

@@ -1,4 +1,5 @@
 using Tarvolt.Game.GameRules;
+using Tarvolt.Game.Screens;
 using Tarvolt.Game.Tests.Screens;
 
 namespace Tarvolt.Game.Tests.Menu;
@@ -18,6 +19,62 @@ public sealed class MenuOpeningTests
         Assert.False(menu.feedbackPanel!.ActiveSelf);
         Assert.Equal("BEST 0", menu.highScoreText!.Text);
         Assert.Equal(230, new FileInfo(Path.Combine(game.DataDir, "data.dat")).Length);
+        Assert.False(menu.saveNotice!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_play_counter_stops_at_its_largest_value()
+    {
+        using var game = MenuKit.OpenMenu(() => SaveManager.playCounts = int.MaxValue);
+        game.Tap("Play");
+        game.RunFrames(2);
+
+        Assert.Equal(int.MaxValue, SaveManager.playCounts);
+        SaveManager.ResetToStartValues();
+        game.Load();
+        Assert.Equal(int.MaxValue, SaveManager.playCounts);
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_read_is_left_alone_and_the_menu_says_progress_cannot_be_saved()
+    {
+        byte[]? earlier = null;
+        string path = "";
+        using var game = new Fixtures.GameFixture(scene: TarvoltGame.MenuScene, files: disk => new DeniedReads(disk), beforeStart: g =>
+        {
+            SaveManager.highScore = 31_337;
+            g.Save();
+            SaveManager.ResetToStartValues();
+            path = Path.Combine(g.Context.Files.PersistentDataPath, "data.dat");
+            earlier = File.ReadAllBytes(path);
+        });
+        game.RunFrames(1);
+        MainMenu menu = game.Menu();
+
+        Assert.True(menu.saveNotice!.SceneObject.ActiveSelf);
+        Assert.Equal("PROGRESS CANNOT BE SAVED", menu.saveNotice.Text);
+        Assert.Equal(1, game.CountPanel("save-unavailable"));
+        Assert.Contains(game.Log.Lines, l => l.Contains("progress will not be saved", StringComparison.Ordinal));
+
+        // PLAY saves, and so does every course change: none of them touches the file the game could not read.
+        game.Tap("Play");
+        game.RunSeconds(3);
+        Assert.Equal(earlier, File.ReadAllBytes(path));
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
+
+    /// <summary>The real data folder, but the save file may not be read (what a permission error does; tests run as root).</summary>
+    private sealed class DeniedReads(Tarvolt.Engine.Platform.IFileSystem inner) : Tarvolt.Engine.Platform.IFileSystem
+    {
+        public string PersistentDataPath => inner.PersistentDataPath;
+
+        public bool Exists(string path) => inner.Exists(path);
+
+        public Stream OpenRead(string path) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+
+        public void WriteAllBytesAtomically(string path, ReadOnlySpan<byte> data) => inner.WriteAllBytesAtomically(path, data);
+
+        public string KeepAside(string path) => inner.KeepAside(path);
     }
 
     [Theory]

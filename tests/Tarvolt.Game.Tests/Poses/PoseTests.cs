@@ -19,6 +19,8 @@ public sealed class PoseTests
     [InlineData("pause")]
     [InlineData("revive")]
     [InlineData("gameover")]
+    [InlineData("settings")]
+    [InlineData("howtoplay")]
     public void A_pose_brings_the_game_from_the_menu_to_its_screen_and_leaves_it_there(string pose)
     {
         // The application starts on the menu, with an ad network that fills the rewarded video it is asked for.
@@ -40,9 +42,12 @@ public sealed class PoseTests
         bool panel = pose is "pause" or "revive" or "gameover";
         game.RunSeconds(panel ? 1 : 0.1);
 
-        if (pose == "menu")
+        if (pose is "menu" or "settings" or "howtoplay")
         {
             Assert.Equal(TarvoltGame.MenuScene, game.Engine.ActiveScene);
+            Tarvolt.Game.Screens.MainMenu menu = game.Engine.FindAll<Tarvolt.Game.Screens.MainMenu>().Single();
+            Assert.Equal(pose == "settings", menu.settingsPanel!.IsOpen);
+            Assert.Equal(pose == "howtoplay", menu.howToPlayPanel!.IsOpen);
             return;
         }
 
@@ -63,6 +68,7 @@ public sealed class PoseTests
             case "gameover":
                 Assert.True(gui.gameOverPanel!.ActiveSelf);
                 Assert.False(gui.rewardVideoPanel!.ActiveSelf);
+                Assert.True(gui.newBestBadge!.ActiveSelf);
                 break;
             default:
                 Assert.True(game.Race.GameManager.GetGameState(), "the run is not in play");

@@ -109,8 +109,6 @@ public sealed class DamagedFileTests : SaveStateTest
         ["negative member count"] = (() => Patch(Valid, 109, 0xFF, 0xFF, 0xFF, 0xFF), "damaged"),
         ["huge library name length"] = (() => Patch(Valid, 22, 0xFF, 0xFF, 0xFF, 0xFF), "damaged"),
         ["huge class name length"] = (() => Patch(Valid, 98, 0xFE, 0xFF, 0xFF, 0xFF, 0x07), "damaged"),
-        ["bytes after the message end"] = (() => [.. Valid, 0, 0, 0], "3 bytes follow the end"),
-        ["a second save appended"] = (() => [.. Valid, .. Valid], "follow the end"),
         ["too large to be a save file"] = (() => [.. Valid, .. new byte[(1 << 20) + 1]], "more than"),
     };
 
@@ -132,12 +130,60 @@ public sealed class DamagedFileTests : SaveStateTest
         Assert.StartsWith("save file refused: ", error.Message);
         Assert.Contains(reason, error.Message);
         Assert.Equal(Progress, SavedValues.Current());
-        Assert.Same(file, Disk.SaveFile);
         Assert.InRange(allocated, 0, (2 * file.Length) + (4 << 20));
+
+        // The refused file is out of the way, whole, before anything could replace it, and the message says
+        // where it went.
+        Assert.False(Disk.Exists(MemoryFileSystem.SavePath));
+        Assert.Same(file, Disk.LastKeptAside);
+        Assert.EndsWith("; the file was kept as " + Disk.KeptAside[^1], error.Message);
+        Assert.Null(SaveManager.SavingStoppedReason);
 
         var load = Assert.Single(Events("load"));
         Assert.False(load.GetProperty("ok").GetBoolean());
         Assert.Equal(error.Message, load.GetProperty("error").GetString());
+    }
+
+    /// <summary>Bytes after the record's message end, which the platform's own serialiser reads past too.</summary>
+    public static TheoryData<string, byte[]> TrailingBytes => new()
+    {
+        { "a newline", [.. Valid, (byte)'\n'] },
+        { "a carriage return and a newline", [.. Valid, (byte)'\r', (byte)'\n'] },
+        { "three zero bytes", [.. Valid, 0, 0, 0] },
+        { "a second save appended", [.. Valid, .. NrbfBytes.SaveFile(new SavedValues(1, 1, 999_999, 0, 1, 1, "other"))] },
+        { "garbage up to the size limit", [.. Valid, .. Enumerable.Repeat((byte)0xA5, (1 << 20) - Valid.Length)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrailingBytes))]
+    public void Bytes_after_the_record_are_ignored_and_the_record_loads(string name, byte[] file)
+    {
+        Assert.NotNull(name);
+        Disk.SaveFile = file;
+        Progress.Apply();
+
+        Load();
+
+        Assert.Equal(new SavedValues(0, 0, 1234, 1, 2, 1, "abc"), SavedValues.Current());
+        Assert.Same(file, Disk.SaveFile);
+        Assert.Empty(Disk.KeptAside);
+    }
+
+    [Fact]
+    public void A_refused_file_that_cannot_be_kept_aside_is_never_replaced_in_this_run()
+    {
+        Disk.SaveFile = Valid[..100];
+        Disk.KeepAsideFailure = new IOException("Read-only file system");
+        Progress.Apply();
+
+        var error = Assert.Throws<InvalidDataException>(Load);
+        Save();
+
+        Assert.Contains("could not be kept aside (Read-only file system)", error.Message);
+        Assert.Equal(Valid[..100], Disk.SaveFile);
+        Assert.Equal(0, Disk.WriteCount);
+        Assert.NotNull(SaveManager.SavingStoppedReason);
+        Assert.False(Events("save")[^1].GetProperty("ok").GetBoolean());
     }
 
     [Fact]
@@ -152,35 +198,55 @@ public sealed class DamagedFileTests : SaveStateTest
         Load();
 
         Assert.Equal(Progress, SavedValues.Current());
+        Assert.Equal(Valid[..100], Disk.LastKeptAside);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_opened_passes_its_failure_on_with_the_progress_kept()
+    /// <summary>Failures of reading that say nothing about what the file holds.</summary>
+    public static TheoryData<string> ReadFailures => new() { "permission denied", "disk error" };
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void A_file_that_cannot_be_read_is_never_replaced_in_this_run(string kind)
     {
-        var disk = new UnreadableFileSystem(Disk);
+        Exception failure = kind == "permission denied"
+            ? new UnauthorizedAccessException("Access to the path is denied.")
+            : new IOException("Input/output error");
+        var disk = new UnreadableFileSystem(Disk, failure);
         Files = disk;
         Disk.SaveFile = Valid;
         Progress.Apply();
 
-        var error = Assert.Throws<UnauthorizedAccessException>(Load);
+        Exception error = Assert.ThrowsAny<Exception>(Load);
+        SaveManager.highScore = 1;
+        Save();
+        Save();
 
-        Assert.Same(disk.Failure, error);
-        Assert.Equal(Progress, SavedValues.Current());
+        Assert.Same(failure, error);
+        Assert.Equal(Progress with { HighScore = 1 }, SavedValues.Current());
+        Assert.Same(Valid, Disk.SaveFile);
+        Assert.Equal(0, Disk.WriteCount);
+        Assert.Empty(Disk.KeptAside);
+        Assert.Contains(failure.Message, SaveManager.SavingStoppedReason);
         Assert.False(Assert.Single(Events("load")).GetProperty("ok").GetBoolean());
+        Assert.All(Events("save"), save => Assert.StartsWith("not saved: ", save.GetProperty("error").GetString()));
+
+        // A new start of the game tries again.
+        SaveManager.ResetToStartValues();
+        Assert.Null(SaveManager.SavingStoppedReason);
     }
 
-    /// <summary>A data folder whose save file exists but may not be opened.</summary>
-    private sealed class UnreadableFileSystem(MemoryFileSystem inner) : Tarvolt.Engine.Platform.IFileSystem
+    /// <summary>A data folder whose save file exists but cannot be opened.</summary>
+    private sealed class UnreadableFileSystem(MemoryFileSystem inner, Exception failure) : Tarvolt.Engine.Platform.IFileSystem
     {
-        public UnauthorizedAccessException Failure { get; } = new("Access to the path is denied.");
-
         public string PersistentDataPath => inner.PersistentDataPath;
 
         public bool Exists(string path) => inner.Exists(path);
 
-        public Stream OpenRead(string path) => throw Failure;
+        public Stream OpenRead(string path) => throw failure;
 
         public void WriteAllBytesAtomically(string path, ReadOnlySpan<byte> data) =>
             inner.WriteAllBytesAtomically(path, data);
+
+        public string KeepAside(string path) => inner.KeepAside(path);
     }
 }

@@ -34,6 +34,29 @@ internal sealed class MemoryFileSystem : IFileSystem
             ? new MemoryStream(bytes, writable: false)
             : throw new FileNotFoundException("no such file", path);
 
+    /// <summary>Where refused files went, oldest first.</summary>
+    public List<string> KeptAside { get; } = new();
+
+    /// <summary>When set, moving a refused file aside throws this.</summary>
+    public Exception? KeepAsideFailure { get; set; }
+
+    /// <summary>The file kept aside last.</summary>
+    public byte[] LastKeptAside => Files[KeptAside[^1]];
+
+    public string KeepAside(string path)
+    {
+        if (KeepAsideFailure != null)
+        {
+            throw KeepAsideFailure;
+        }
+
+        string aside = path + ".refused-" + (KeptAside.Count + 1);
+        Files[aside] = Files[path];
+        Files.Remove(path);
+        KeptAside.Add(aside);
+        return aside;
+    }
+
     public void WriteAllBytesAtomically(string path, ReadOnlySpan<byte> data)
     {
         WriteCount++;

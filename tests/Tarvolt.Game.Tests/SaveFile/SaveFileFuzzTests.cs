@@ -67,17 +67,22 @@ public sealed class SaveFileFuzzTests : SaveStateTest
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Assert.True(allocated < (4 * file.Length) + (4 << 20), $"file {i} took {allocated} bytes to read");
-            Assert.Same(file, Disk.SaveFile);
+            Assert.Null(SaveManager.SavingStoppedReason);
 
             if (loaded)
             {
                 accepted++;
+                Assert.Same(file, Disk.SaveFile);
                 SavedValues stored = DecodeByHand(file, i);
                 Assert.Equal(stored, SavedValues.Current());
             }
             else
             {
+                // Refused: kept aside whole, nothing lost.
                 refused++;
+                Assert.False(Disk.Exists(MemoryFileSystem.SavePath));
+                Assert.Same(file, Disk.LastKeptAside);
+                Disk.Files.Remove(Disk.KeptAside[^1]);
                 Assert.Equal(Progress, SavedValues.Current());
             }
         }
@@ -112,8 +117,11 @@ public sealed class SaveFileFuzzTests : SaveStateTest
         byte[] giftUtf8 = file[at..(at + length)];
         var strict = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
         var stored = new SavedValues(Int(199), Int(203), Int(207), Int(211), Int(215), Int(219), strict.GetString(giftUtf8));
+
+        // Whatever follows the record's end is not read; the record itself must be exact.
+        byte[] record = NrbfBytes.SaveFileWithGiftBytes(stored, giftUtf8);
         Assert.True(
-            NrbfBytes.SaveFileWithGiftBytes(stored, giftUtf8).AsSpan().SequenceEqual(file),
+            file.Length >= record.Length && record.AsSpan().SequenceEqual(file.AsSpan(0, record.Length)),
             $"file {index} was accepted but is not laid out as a save file");
         return stored with { ControlType = stored.ControlType != 0 ? (int)ControlType.TILT : (int)ControlType.TOUCH };
     }
@@ -124,8 +132,16 @@ public sealed class SaveFileFuzzTests : SaveStateTest
         int steps = random.Next(1, 4);
         for (int step = 0; step < steps; step++)
         {
-            switch (random.Next(7))
+            switch (random.Next(8))
             {
+                case 7: // bytes after the end: a newline, a piece of another file, garbage
+                    file.AddRange(random.Next(3) switch
+                    {
+                        0 => "\n"u8.ToArray(),
+                        1 => Seeds[random.Next(Seeds.Length)],
+                        _ => Enumerable.Range(0, random.Next(1, 64)).Select(_ => (byte)random.Next(256)).ToArray(),
+                    });
+                    break;
                 case 0: // bit flips
                     for (int k = random.Next(1, 5); k > 0 && file.Count > 0; k--)
                     {

@@ -12,7 +12,7 @@ public sealed class LayoutTests
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (720, 1280), (540, 960), (1080, 2340), (600, 1280), (1280, 720) })
         {
-            foreach (string state in new[] { "course start", "checkpoint", "goal", "out of fuel", "pause", "revive offer", "game over" })
+            foreach (string state in new[] { "course start", "checkpoint", "goal", "out of fuel", "pause", "revive offer", "game over", "new best", "pause settings", "pause how to play" })
             {
                 data.Add(w, h, state);
             }
@@ -56,6 +56,22 @@ public sealed class LayoutTests
                 break;
             case "pause":
                 game.Tap("PauseButton");
+                break;
+            case "pause settings":
+                game.Tap("PauseButton");
+                game.Tap("Settings");
+                game.Tap("SteerRightKey");
+                break;
+            case "pause how to play":
+                game.Tap("PauseButton");
+                game.Tap("HowToPlay");
+                break;
+            case "new best":
+                SaveManager.score = SaveManager.highScore + 1;
+                game.Race.GameManager.GameOver();
+                game.RunSeconds(4);
+                game.Tap("Cancel");
+                Assert.True(gui.newBestBadge!.ActiveSelf);
                 break;
             case "revive offer":
                 game.Race.GameManager.GameOver();

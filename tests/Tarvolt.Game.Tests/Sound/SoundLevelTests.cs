@@ -30,6 +30,7 @@ public class SoundLevelTests : IClassFixture<SoundBookFixture>
         { "GameOver", "jingle", -17 },
         { "CheckPoint", "jingle", -17 },
         { "Goal", "jingle", -17 },
+        { "NewBest", "jingle", -17 },
         { "Button", "ui", -22 },
         { "Count1", "ui", -22 },
         { "Engine", "loop", -22 },
