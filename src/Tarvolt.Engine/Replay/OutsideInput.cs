@@ -35,6 +35,9 @@ public sealed class OutsideInput
     private bool _frameHasItems;
     private bool _inFrame;
     private bool _inQuit;
+    private bool _pausing;
+    private bool _opened;
+    private float _openedStep;
 
     internal OutsideInput(GameEngine engine)
     {
@@ -219,7 +222,7 @@ public sealed class OutsideInput
             case TapeMode.Playback:
                 return false;
             case TapeMode.Recording:
-                _out = _preFrame;
+                _pausing = true;
                 Record(EngineChannel, PauseCode, paused ? 1 : 0);
                 try
                 {
@@ -227,7 +230,7 @@ public sealed class OutsideInput
                 }
                 finally
                 {
-                    _out = _tape;
+                    _pausing = false;
                 }
 
                 return false;
@@ -349,7 +352,16 @@ public sealed class OutsideInput
 
         try
         {
-            step = _record.Read(_play!, input, out _frameHasItems);
+            if (_opened)
+            {
+                _opened = false;
+                step = _openedStep;
+            }
+            else
+            {
+                step = _record.Read(_play!, input, out _frameHasItems);
+            }
+
             while (_frameHasItems && _play!.Peek() == ItemKind.Event)
             {
                 _play.Byte();
@@ -444,14 +456,18 @@ public sealed class OutsideInput
         }
     }
 
+    // Between frames (the pause notification, or what the host and the game ask before the first frame) items
+    // wait and open the next frame's; inside a frame or the quit notification they go straight on the tape.
     private void BeginItem(byte kind)
     {
-        if (_out == _tape)
+        TapeBuffer target = _pausing || (!_inFrame && !_inQuit) ? _preFrame : _tape!;
+        if (target == _tape && _inFrame)
         {
             MarkItems();
         }
 
-        _out!.Byte(kind);
+        _out = target;
+        target.Byte(kind);
     }
 
     // The frame being written has items: its flags say so, and they end with an End byte.
@@ -470,6 +486,11 @@ public sealed class OutsideInput
     // The kind of the next item of this frame, or End when it has none left (or playback is off its tape).
     private byte Peek()
     {
+        if (!_inFrame && !_inQuit)
+        {
+            OpenNextFrame();
+        }
+
         if (OutOfStep != null || !_frameHasItems)
         {
             return ItemKind.End;
@@ -483,6 +504,26 @@ public sealed class OutsideInput
         {
             Stop(ex.Message);
             return ItemKind.End;
+        }
+    }
+
+    // Playback asked something between frames: the next frame's record is read now (its input applied a little
+    // early, which nothing reads before the frame), and its first items are the answers, as recorded.
+    private void OpenNextFrame()
+    {
+        if (_opened || OutOfStep != null || Frames >= FramesOnTape)
+        {
+            return;
+        }
+
+        try
+        {
+            _openedStep = _record.Read(_play!, _engine.Input, out _frameHasItems);
+            _opened = true;
+        }
+        catch (ReplayFormatException ex)
+        {
+            Stop("the replay is damaged at frame " + Frames + ": " + ex.Message);
         }
     }
 

@@ -89,6 +89,32 @@ public sealed class TapeFileSystem : IFileSystem
         RecordFailure(null);
     }
 
+    public string KeepAside(string path)
+    {
+        switch (_outside.Mode)
+        {
+            case TapeMode.Live:
+                return _inner.KeepAside(path);
+            case TapeMode.Playback:
+                ThrowRecordedFailure();
+                return _outside.Text(null) ?? string.Empty;
+        }
+
+        string aside;
+        try
+        {
+            aside = _inner.KeepAside(path);
+        }
+        catch (Exception ex)
+        {
+            RecordFailure(ex);
+            throw;
+        }
+
+        RecordFailure(null);
+        return _outside.Text(aside) ?? aside;
+    }
+
     private static byte[] ReadUpTo(Stream stream, int limit)
     {
         var buffer = new MemoryStream();

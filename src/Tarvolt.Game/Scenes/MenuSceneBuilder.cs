@@ -76,6 +76,9 @@ public static class MenuSceneBuilder
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
 
+        // The button here, its panel over every other control of the menu (below).
+        BestRunsPanel? bestRuns = null;
+        UiKit.At(UiKit.Button(engine, root, "BestRuns", "BEST RUNS", ButtonKind.Small, () => bestRuns?.Open(), UiLayout.SmallButtonFont), new Vector2(0.5f, MenuLayout.BestRunsY), Vector2.Zero, UiLayout.HalfButton);
         menu.saveNotice = UiKit.At(UiKit.Text(engine, root, "SaveNotice", "PROGRESS CANNOT BE SAVED", UiLayout.BodyFont, UiKit.Warning), new Vector2(0.5f, MenuLayout.SaveNoticeY), Vector2.Zero, MenuLayout.SaveNotice);
         menu.saveNotice.SceneObject.SetActive(false);
 
@@ -86,10 +89,6 @@ public static class MenuSceneBuilder
 
         menu.settingsPanel = OptionPanels.BuildSettings(engine, root, menu.settings, click);
         menu.howToPlayPanel = OptionPanels.BuildHowToPlay(engine, root, menu.settings, click);
-
-        // The button first: its panel draws over it.
-        BestRunsPanel? bestRuns = null;
-        UiKit.At(UiKit.Button(engine, root, "BestRuns", "BEST RUNS", ButtonKind.Small, () => bestRuns?.Open(), UiLayout.SmallButtonFont), new Vector2(0.5f, MenuLayout.BestRunsY), Vector2.Zero, UiLayout.HalfButton);
         bestRuns = BuildBestRunsPanel(context, canvas, root);
         menu.bestRuns = bestRuns;
 

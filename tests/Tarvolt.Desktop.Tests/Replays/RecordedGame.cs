@@ -120,5 +120,18 @@ internal sealed class RecordedGame : IDisposable
         Recorder.Flush();
     }
 
-    public void Dispose() => Data.Dispose();
+    /// <summary>Every object of a game goes, so its controllers give their places back for the next game.</summary>
+    public static void EndGame(GameEngine engine)
+    {
+        foreach (SceneObject obj in engine.FindAll<Component>().Select(c => c.SceneObject).Distinct().ToList())
+        {
+            engine.Destroy(obj);
+        }
+    }
+
+    public void Dispose()
+    {
+        EndGame(Engine);
+        Data.Dispose();
+    }
 }

@@ -40,6 +40,7 @@ internal sealed class Watched
         }
 
         engine.NotifyQuit();
+        RecordedGame.EndGame(engine);
         return new Watched(replay, events, engine.Outside.OutOfStep, services);
     }
 

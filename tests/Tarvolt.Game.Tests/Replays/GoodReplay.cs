@@ -2,6 +2,7 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Time;
 using Tarvolt.Game.Replays;
 using Tarvolt.Game.Tests.Fixtures;
 
@@ -32,24 +33,40 @@ internal static class GoodReplay
         }
 
         engine.NotifyQuit();
+        GameFixture.EndGame(engine);
         return (new OutsideInputResult(engine.Outside.OutOfStep, engine.Outside.Frames, services.Get<RecordingUrlOpener>()!.Opened.Count), events);
     }
 
+    // Made as the program makes a game: the recorder attached before the game is installed.
     private static byte[] Record()
     {
-        using var game = new GameFixture(seed: 3);
-        RunRecorder recorder = RunRecorder.Attach(game.Engine, ReplayShelf.In(game.DataDir), game.Context.Options, 3, () => Date, TarvoltGame.RaceScene);
-        recorder.RunStarted();
-        game.RunFrames(240);
-        game.Host.HoldSide(right: true);
-        game.RunFrames(40);
-        game.Host.HoldSide(right: false);
-        game.RunFrames(40);
-        game.Host.ReleaseTouch();
-        game.RunFrames(100);
-        game.Engine.NotifyQuit();
-        recorder.Flush();
-        return System.IO.File.ReadAllBytes(recorder.LastFile!);
+        string folder = Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var clock = new Clock();
+            PlatformServices services = HeadlessPlatform.Create(folder, clock, 3, new MemoryLog());
+            var engine = new GameEngine(services, clock);
+            RunRecorder recorder = RunRecorder.Attach(engine, ReplayShelf.In(folder), new GameOptions(), 3, () => Date, TarvoltGame.RaceScene);
+            TarvoltGame.Install(new GameContext(engine, new GameOptions(), TestAssets.Shared), TarvoltGame.RaceScene);
+            var host = new HeadlessHost(engine);
+            recorder.RunStarted();
+            host.RunFrames(240);
+            host.HoldSide(right: true);
+            host.RunFrames(40);
+            host.HoldSide(right: false);
+            host.RunFrames(40);
+            host.ReleaseTouch();
+            host.RunFrames(100);
+            engine.NotifyQuit();
+            recorder.Flush();
+            GameFixture.EndGame(engine);
+            return System.IO.File.ReadAllBytes(recorder.LastFile!);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
 
