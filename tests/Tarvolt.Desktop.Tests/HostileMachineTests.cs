@@ -45,6 +45,18 @@ public sealed class HostileMachineTests
     }
 
     [Fact]
+    public void A_settings_file_that_is_a_fifo_gives_the_defaults_at_once()
+    {
+        using var data = new TempFolder();
+        Tool("mkfifo", data.File("settings.json"));
+
+        ProgramResult run = ProgramRunner.Run([.. Headless, "--data-dir", data.Path], timeoutMs: 30_000);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Stderr);
+        Assert.Contains("settings.json is a FIFO, not a regular file", File.ReadAllText(data.File("tarvolt.log")));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_already_running_and_exits_75()
     {
         using var data = new TempFolder();

@@ -60,8 +60,9 @@ public sealed class PlayerSettings
 
             (settings, problem) = SettingsFile.Read(ReadCapped(files, path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            // InvalidDataException: something other than a regular file (a FIFO, a device) stands there.
             problem = "could not be read (" + e.Message + ")";
         }
 
