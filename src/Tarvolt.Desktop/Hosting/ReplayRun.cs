@@ -1,3 +1,4 @@
+using Tarvolt.Desktop.Audio;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
@@ -72,7 +73,11 @@ public static class ReplayRun
         }
 
         var log = new TextWriterLog(stderr) { QuietConsole = true };
-        PlatformServices services = ReplayPlayback.Platform(replay, log, new RecordingAudioBackend(() => 0d) { Capacity = 64 });
+
+        // With --mixdown, the sound of the run as its player heard it, on the replay's clock.
+        using MixdownWriter? mixdown = options.MixdownFile != null ? new MixdownWriter(options.MixdownFile) : null;
+        IAudioBackend audio = mixdown != null ? mixdown.Audio : new RecordingAudioBackend(() => 0d) { Capacity = 64 };
+        PlatformServices services = ReplayPlayback.Platform(replay, log, audio);
         GameEngine engine = ReplayPlayback.Start(replay, services);
         using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
         assets.Ready.GetAwaiter().GetResult();
@@ -81,6 +86,7 @@ public static class ReplayRun
         while (!engine.Outside.TapeEnded && engine.Outside.OutOfStep == null)
         {
             host.RunFrame();
+            mixdown?.RenderTo(engine.Clock.RealTime);
         }
 
         engine.NotifyQuit();
