@@ -16,7 +16,8 @@ namespace Tarvolt.Bench;
 /// and let go, the mouse moving a quarter of the time, now and then a key and an ad event). Prints the mean time of
 /// the recording's part of a frame (<c>replay_record_us</c>), the bytes it allocates per frame after the
 /// warm-up (<c>replay_record_alloc_bytes_per_frame</c>), and the size of that hour's replay file
-/// (<c>replay_hour_window_bytes</c>).
+/// (<c>replay_hour_window_bytes</c>) and how long packing it takes (<c>replay_hour_pack_ms</c>: a run that ends
+/// by quitting is packed before the program exits).
 /// </summary>
 internal sealed class ReplayRecordCase : IBenchCase
 {
@@ -92,10 +93,13 @@ internal sealed class ReplayRecordCase : IBenchCase
         double us = ticks * 1_000_000.0 / Stopwatch.Frequency / MeasuredFrames;
         byte[] hour = new byte[tape.Length + 1];
         tape.Written.CopyTo(hour);
+        long packStart = Stopwatch.GetTimestamp();
         byte[] file = ReplayFile.Write(new ReplayHeader { GameVersion = ReplayFile.GameVersion, Date = "2026-12-24T12:00:00Z", Ended = "quit" }, new ReplayStart(), frames, hour);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay_record_us {us:0.000}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay_record_alloc_bytes_per_frame {allocated / (double)MeasuredFrames:0.##}"));
+        double packMs = Stopwatch.GetElapsedTime(packStart).TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay_hour_window_bytes {file.Length} (tape {tape.Length} before packing)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay_hour_pack_ms {packMs:0}"));
     }
 
     private sealed class QuietSource : IOutsideSource

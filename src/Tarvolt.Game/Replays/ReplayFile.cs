@@ -257,15 +257,17 @@ public static class ReplayFile
         return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
+    // Quality 9 of 11: a little larger than the smallest, several times quicker on the worker that packs an
+    // hour's tape at the end of a run.
     private static byte[] Compress(ReadOnlySpan<byte> data)
     {
-        using var output = new MemoryStream(data.Length / 4 + 64);
-        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        byte[] packed = new byte[BrotliEncoder.GetMaxCompressedLength(data.Length)];
+        if (!BrotliEncoder.TryCompress(data, packed, out int written, quality: 9, window: 22))
         {
-            brotli.Write(data);
+            throw new InvalidOperationException("the replay could not be packed");
         }
 
-        return output.ToArray();
+        return packed[..written];
     }
 
     // Unpacks into exactly the claimed length: a body that unpacks to more or less is damaged.
