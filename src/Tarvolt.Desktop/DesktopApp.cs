@@ -16,7 +16,7 @@ public static class DesktopApp
         if (!parsed.Ok)
         {
             stderr.WriteLine("tarvolt: " + ConsoleText.Escape(parsed.Error!));
-            stderr.Write(OptionParser.Usage);
+            stderr.WriteLine(OptionParser.HelpHint);
             return ExitCodes.Usage;
         }
 
@@ -24,6 +24,12 @@ public static class DesktopApp
         if (options.ShowHelp)
         {
             stdout.Write(OptionParser.Usage);
+            return ExitCodes.Ok;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(ProgramVersion.Line);
             return ExitCodes.Ok;
         }
 

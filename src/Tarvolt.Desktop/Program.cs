@@ -1,9 +1,10 @@
 using Tarvolt.Desktop;
 using Tarvolt.Desktop.Hosting;
 
-// The autoplay driver and the ad network plug in through the hooks.
+// The autoplay driver, the ad network and the quit signals plug in through the hooks.
 var autoplay = new AutoplayHook();
-int code = DesktopApp.Run(args, new DesktopHooks(autoplay.Create, AdNetworkHook.Register), Console.Out, Console.Error);
+using var signals = QuitSignals.Listen();
+int code = DesktopApp.Run(args, new DesktopHooks(autoplay.Create, AdNetworkHook.Register, signals), Console.Out, Console.Error);
 if (autoplay.Driver != null)
 {
     Console.Out.WriteLine(autoplay.Driver.Record);

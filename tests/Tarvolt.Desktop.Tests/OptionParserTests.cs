@@ -31,6 +31,9 @@ public class OptionParserTests
         { ["--help"], o => o.ShowHelp },
         { ["--dt", "0.001"], o => o.Step == OptionParser.MinStep },
         { ["--dt", "0.1"], o => o.Step == OptionParser.MaxStep },
+        { ["-h"], o => o.ShowHelp },
+        { ["--version"], o => o.ShowVersion && !o.ShowHelp },
+        { ["--data-dir=--odd"], o => o.DataDir == "--odd" },
     };
 
     [Theory]
@@ -89,6 +92,10 @@ public class OptionParserTests
     [InlineData(new[] { "--autoplay-petrol-below", "0" }, "--autoplay-petrol-below wants 1 to 100")]
     [InlineData(new[] { "--pose", "course4" }, "--pose wants menu|course0|course1|course2|course3|pause|revive|gameover")]
     [InlineData(new[] { "--pose", "pause", "--autoplay" }, "--pose and --autoplay both drive the game")]
+    [InlineData(new[] { "--data-dir", "--frame-stats" }, "--data-dir needs a value (DIR), not the option --frame-stats")]
+    [InlineData(new[] { "--seconds", "--headless" }, "--seconds needs a value (N), not the option --headless")]
+    [InlineData(new[] { "--events", "--" }, "--events needs a value (FILE), not the option --")]
+    [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string[] args, string error)
     {
         OptionParseResult result = OptionParser.Parse(args);
@@ -98,7 +105,7 @@ public class OptionParserTests
     }
 
     [Fact]
-    public void A_bad_option_prints_the_error_and_the_usage_and_exits_with_the_usage_code()
+    public void A_bad_option_prints_the_error_and_one_line_pointing_at_help_and_exits_with_the_usage_code()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -107,10 +114,36 @@ public class OptionParserTests
 
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal(64, code);
-        string[] lines = stderr.ToString().Split('\n');
-        Assert.Equal("tarvolt: --level wants 0 to 1, not '9'", lines[0]);
-        Assert.Equal("usage: tarvolt [options]", lines[1]);
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["tarvolt: --level wants 0 to 1, not '9'", "Try 'tarvolt --help' for the list of options."], lines.Select(l => l.TrimEnd('\r')));
         Assert.Empty(stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("1.0.0+0f18791836b5be51d6ab24153687216696c25f3c", "tarvolt 1.0.0 (commit 0f18791836b5)")]
+    [InlineData("1.0.0", "tarvolt 1.0.0")]
+    [InlineData("2.1.0-beta+", "tarvolt 2.1.0-beta")]
+    [InlineData(null, "tarvolt (version unknown)")]
+    public void The_version_line_names_the_version_and_the_commit_when_there_is_one(string? informational, string line) =>
+        Assert.Equal(line, ProgramVersion.LineFor(informational));
+
+    [Fact]
+    public void Version_prints_the_build_properties_version_and_the_commit_it_was_built_from()
+    {
+        var stdout = new StringWriter();
+
+        int code = DesktopApp.Run(["--version"], DesktopHooks.None, stdout, new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        string line = stdout.ToString().TrimEnd();
+        Assert.StartsWith("tarvolt " + version, line);
+        if (Directory.Exists(Path.Combine(RepoRoot(), ".git")) || File.Exists(Path.Combine(RepoRoot(), ".git")))
+        {
+            Assert.Matches(@"^tarvolt [^ ]+ \(commit [0-9a-f]{12}\)$", line);
+        }
     }
 
     [Fact]
@@ -124,7 +157,7 @@ public class OptionParserTests
         string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string[] names =
         [
-            "--help", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--mixdown", "--screenshot", "--window",
+            "-h, --help", "--version", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--mixdown", "--screenshot", "--window",
             "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
             "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--autoplay-petrol-below", "--replay", "--pose",
         ];
@@ -133,5 +166,16 @@ public class OptionParserTests
         {
             Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
         }
+    }
+
+    private static string RepoRoot()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Tarvolt.slnx")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+
+        return dir ?? throw new InvalidOperationException("no Tarvolt.slnx above the test folder");
     }
 }

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using Tarvolt.Desktop.Platform;
 using Tarvolt.Engine.Platform;
@@ -65,15 +64,57 @@ public class UrlOpenerTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_and_reported_not_thrown()
+    public void A_missing_opener_is_one_plain_log_line_and_a_false_answer_never_the_exceptions_text()
     {
-        var opener = new UrlOpener(_log, _ => throw new Win32Exception(2, "No such file or directory"));
+        var opener = new UrlOpener(_log, program: "/nonexistent/xdg-open");
 
         Assert.False(opener.Open("https://store.example.com/"));
-        Assert.Contains(_log.Lines, l => l.StartsWith("warn: could not open the link", StringComparison.Ordinal));
+
+        string line = Assert.Single(_log.Lines);
+        Assert.Equal("warn: could not open https://store.example.com/: no link opener (/nonexistent/xdg-open) could be started", line);
+        Assert.Null(opener.TakeLateFailure());
     }
 
-    private bool Record(ProcessStartInfo info)
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_opener_that_fails_after_it_started_is_reported_once_as_a_late_failure_with_its_exit_code()
+    {
+        string script = Path.Combine(Path.GetTempPath(), "tarvolt-opener-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(script, "#!/bin/sh\necho 'no method available for opening' \"$1\" >&2\nexit 4\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            var opener = new UrlOpener(_log, program: script);
+
+            Assert.True(opener.Open("https://store.example.com/x"));
+
+            string? failed = null;
+            Assert.True(SpinWait.SpinUntil(() => (failed = opener.TakeLateFailure()) != null, 10_000));
+            Assert.Equal("https://store.example.com/x", failed);
+            Assert.Null(opener.TakeLateFailure());
+            string line = Assert.Single(_log.Lines);
+            Assert.EndsWith("failed with exit code 4", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_opener_that_succeeds_leaves_no_failure_and_no_log_line()
+    {
+        var opener = new UrlOpener(_log, program: "true");
+
+        Assert.True(opener.Open("https://store.example.com/"));
+
+        Thread.Sleep(300);
+        Assert.Null(opener.TakeLateFailure());
+        Assert.Empty(_log.Lines);
+    }
+
+    private bool Record(ProcessStartInfo info, Action<int> ended)
     {
         _started.Add(info);
         return true;

@@ -7,6 +7,8 @@ public sealed class DesktopOptions
 {
     public bool ShowHelp { get; set; }
 
+    public bool ShowVersion { get; set; }
+
     /// <summary>Runs on a fixed step with no window, no drawing and no audio device.</summary>
     public bool Headless { get; set; }
 

@@ -6,7 +6,9 @@ namespace Tarvolt.Desktop.Cli;
 
 /// <summary>
 /// Reads the command line: <c>--name value</c> or <c>--name=value</c>, switches without a value, the last of
-/// a repeated option wins. Every option is one row of the table below, which also writes the usage text.
+/// a repeated option wins. Every option is one row of the table below, which also writes the usage text. A
+/// value given as the next word may not begin with <c>--</c>: that is the next option, forgotten value (a value
+/// that really begins so is written <c>--name=--value</c>).
 /// </summary>
 public static class OptionParser
 {
@@ -20,7 +22,8 @@ public static class OptionParser
 
     private static readonly Option[] s_options =
     [
-        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
+        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true) { Short = "-h" },
+        new("--version", null, "print the version (and the commit it was built from) and exit", (o, _) => o.ShowVersion = true),
         new("--headless", null, "run without a window on a fixed step (no drawing, no audio device)", (o, _) => o.Headless = true),
         new("--seconds", "N", "run N seconds of game time, then quit (headless default: 10)", (o, v) => o.Seconds = PositiveDouble("--seconds", v)),
         new("--dt", "S", "headless step in seconds, 0.001 to 0.1 (default 1/60)", (o, v) => o.Step = Step(v)),
@@ -47,6 +50,9 @@ public static class OptionParser
         new("--pose", "NAME", "bring the game to a state for a screenshot (ends there unless --seconds): " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 
+    /// <summary>The line printed after a bad command line, in place of the whole usage.</summary>
+    public const string HelpHint = "Try 'tarvolt --help' for the list of options.";
+
     /// <summary>One line per option.</summary>
     public static string Usage
     {
@@ -56,7 +62,8 @@ public static class OptionParser
             sb.AppendLine("usage: tarvolt [options]");
             foreach (Option option in s_options)
             {
-                string head = option.Value == null ? option.Name : option.Name + " " + option.Value;
+                string name = option.Short == null ? option.Name : option.Short + ", " + option.Name;
+                string head = option.Value == null ? name : name + " " + option.Value;
                 sb.Append("  ").Append(head.PadRight(34)).AppendLine(option.Help);
             }
 
@@ -73,6 +80,12 @@ public static class OptionParser
             for (int i = 0; i < args.Count; i++)
             {
                 string arg = args[i];
+                if (FindShort(arg) is Option shortOption)
+                {
+                    shortOption.Apply(options, string.Empty);
+                    continue;
+                }
+
                 if (!arg.StartsWith("--", StringComparison.Ordinal))
                 {
                     throw new OptionException("unexpected argument '" + arg + "'");
@@ -103,6 +116,10 @@ public static class OptionParser
                     }
 
                     value = args[++i];
+                    if (value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        throw new OptionException(name + " needs a value (" + option.Value + "), not the option " + value);
+                    }
                 }
 
                 option.Apply(options, value ?? string.Empty);
@@ -136,6 +153,19 @@ public static class OptionParser
         foreach (Option option in s_options)
         {
             if (option.Name == name)
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static Option? FindShort(string arg)
+    {
+        foreach (Option option in s_options)
+        {
+            if (option.Short != null && option.Short == arg)
             {
                 return option;
             }
@@ -225,7 +255,11 @@ public static class OptionParser
         o.WindowHeight = h;
     }
 
-    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply);
+    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply)
+    {
+        /// <summary>The one-letter form, where there is one.</summary>
+        public string? Short { get; init; }
+    }
 
     private sealed class OptionException(string message) : Exception(message);
 }

@@ -104,7 +104,7 @@ public sealed partial class DesktopHost
         long last = started;
         double endedFor = 0d;
         bool wasDown = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && _hooks.Signals is not { QuitAsked: true })
         {
             long now = Stopwatch.GetTimestamp();
             double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;

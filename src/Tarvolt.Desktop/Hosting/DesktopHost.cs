@@ -43,6 +43,7 @@ public sealed partial class DesktopHost
     private (GameAssets Assets, TextWriterLog Log, IAudioBackend Audio, TextureCache Textures) _watchKit;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
+    private Task<Tarvolt.Engine.Graphics.Picture[]>? _icon;
     private IScreenOverlay? _overlay;
     private int _vsync = -1;
     private string? _screenshotError;
@@ -102,6 +103,9 @@ public sealed partial class DesktopHost
 
         // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
         Task<FontBake?> fontBake = Task.Run(() => FontBake.FindAndBake(GameFont.BakedSize, GameFont.BakedCodepoints));
+
+        // So is the window's icon; the window takes it as soon as it is painted.
+        _icon = Task.Run(WindowIcon.Paint);
         if (!OpenWindow())
         {
             stderr.WriteLine(NoDisplayCheck.WindowFailedMessage);
@@ -110,6 +114,15 @@ public sealed partial class DesktopHost
 
         try
         {
+            // The window is alive while the glyphs are made: closing it (or a quit signal) is heard at once.
+            while (!fontBake.Wait(15))
+            {
+                if (ClosedWhileStarting(log))
+                {
+                    return ExitCode();
+                }
+            }
+
             using var font = GameFont.Load(fontBake.Result);
             log.Info("font: " + font.Source);
             using var textures = new TextureCache();
@@ -119,11 +132,15 @@ public sealed partial class DesktopHost
             Raylib.InitAudioDevice();
             try
             {
-                RunGame(install, assets, dataFolder, log, textures, stdout);
+                return RunGame(install, assets, dataFolder, log, textures, stdout);
             }
             finally
             {
-                Raylib.CloseAudioDevice();
+                // On a machine without sound there is no device to close (and the library would warn so).
+                if (Raylib.IsAudioDeviceReady())
+                {
+                    Raylib.CloseAudioDevice();
+                }
             }
         }
         finally
@@ -133,26 +150,24 @@ public sealed partial class DesktopHost
             _renderer = null;
             Raylib.CloseWindow();
         }
-
-        // A screenshot was asked for and not written: the caller must not take the run for a success.
-        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
-    private void RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
+    /// <summary>Runs the game in the open window; returns the exit code (a quit signal's, or 0).</summary>
+    private int RunGame(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriterLog log, TextureCache textures, TextWriter stdout)
     {
         using RaylibAudioBackend? device = Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
         var clock = new Clock();
         IAudioBackend audio = device != null ? device : new RecordingAudioBackend(() => clock.RealTime) { Capacity = 64 };
         if (device == null)
         {
-            log.Warn("no audio device: running silent");
+            log.Info("no sound device: the game runs silent");
         }
 
         _watchKit = (assets, log, audio, textures);
         if (Replay != null)
         {
             Watch(Replay, null);
-            return;
+            return ExitCode();
         }
 
         long seed = RunSetup.SeedFor(_options);
@@ -178,7 +193,13 @@ public sealed partial class DesktopHost
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
-        assets.Ready.GetAwaiter().GetResult();
+        if (!WaitForAssets(assets.Ready, log))
+        {
+            // Closed (or signalled) before the game had started: nothing of the player's was loaded, so
+            // nothing is saved.
+            return ExitCode();
+        }
+
         var context = new GameContext(engine, _options.Game, assets);
         install(context);
         _settings = context.Settings;
@@ -203,6 +224,73 @@ public sealed partial class DesktopHost
         {
             stats.WriteReport(stdout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
+
+        return ExitCode();
+    }
+
+    // A quit signal's code; otherwise a screenshot that was asked for and not written makes the run a failure.
+    private int ExitCode()
+    {
+        if (_hooks.Signals is { QuitAsked: true } signals)
+        {
+            return signals.ExitCode;
+        }
+
+        return _screenshotError == null ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>
+    /// Waits for the game's pictures and sounds while the window stays alive: it is cleared and its events
+    /// are read every frame, so closing it (or a quit signal) is heard at once. False when that happened.
+    /// </summary>
+    private bool WaitForAssets(Task prepared, TextWriterLog log)
+    {
+        while (true)
+        {
+            // Asked before the scenes are built, too: a window closed while the font went up is gone at once.
+            SetIconOnceItIsPainted(wait: false);
+            if (ClosedWhileStarting(log))
+            {
+                return false;
+            }
+
+            if (prepared.Wait(15))
+            {
+                break;
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+
+        prepared.GetAwaiter().GetResult();
+        SetIconOnceItIsPainted(wait: true);
+        return true;
+    }
+
+    private bool ClosedWhileStarting(TextWriterLog log)
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose() || _hooks.Signals is { QuitAsked: true })
+        {
+            log.Info("closed while starting");
+            return true;
+        }
+
+        return false;
+    }
+
+    // The icon is the small picture painted beside the game's: waiting for it after those costs nothing.
+    private void SetIconOnceItIsPainted(bool wait)
+    {
+        if (_icon == null || (!wait && !_icon.IsCompleted))
+        {
+            return;
+        }
+
+        WindowIcon.Set(_icon.GetAwaiter().GetResult());
+        _icon = null;
     }
 
     private bool OpenWindow()
@@ -302,7 +390,7 @@ public sealed partial class DesktopHost
 
             // The measured step on a 0.1 ms grid: a replay keeps it in a byte or two.
             step = (float)(Math.Max(1d, Math.Round(Math.Min(ms, MaxStep * 1000d) * 10d)) / 10_000d);
-            if (engine.QuitRequested || (seconds != null && engine.Clock.RealTime >= seconds.Value))
+            if (engine.QuitRequested || _hooks.Signals is { QuitAsked: true } || (seconds != null && engine.Clock.RealTime >= seconds.Value))
             {
                 break;
             }

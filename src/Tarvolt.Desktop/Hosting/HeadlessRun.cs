@@ -57,7 +57,8 @@ public static class HeadlessRun
 
             var stats = new FrameStats();
             long frames = (long)Math.Round(options.EffectiveSeconds!.Value / options.Step);
-            for (long i = 0; i < frames && !engine.QuitRequested; i++)
+            QuitSignals? signals = hooks.Signals;
+            for (long i = 0; i < frames && !engine.QuitRequested && signals is not { QuitAsked: true }; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame();
@@ -74,7 +75,7 @@ public static class HeadlessRun
                 stats.WriteReport(stdout, 0, 0);
             }
 
-            return ExitCodes.Ok;
+            return signals is { QuitAsked: true } ? signals.ExitCode : ExitCodes.Ok;
         }
     }
 }

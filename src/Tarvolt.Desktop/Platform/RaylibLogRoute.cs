@@ -6,8 +6,9 @@ using Tarvolt.Engine.Platform;
 namespace Tarvolt.Desktop.Platform;
 
 /// <summary>
-/// Sends the window library's own messages into our log: its errors show on the console, its warnings and
-/// start-up notes go to the log file only, so the console stays quiet.
+/// Sends the window library's own messages into our log at debug level (the log file only): its start-up notes
+/// and its warnings, which on a machine without sound or with an ordinary graphics driver describe a normal
+/// state. Only its errors are warnings of ours.
 /// </summary>
 public static unsafe class RaylibLogRoute
 {
@@ -42,8 +43,7 @@ public static unsafe class RaylibLogRoute
             }
             else
             {
-                // Quiet on the console: info lines are written to the log file only.
-                log.Info(message);
+                log.Debug(message);
             }
         }
         catch (Exception)

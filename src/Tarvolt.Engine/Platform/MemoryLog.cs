@@ -23,6 +23,8 @@ public sealed class MemoryLog : ILog
         }
     }
 
+    public void Debug(string message) => Add("debug: " + message, () => _echo?.Debug(message));
+
     public void Info(string message) => Add("info: " + message, () => _echo?.Info(message));
 
     public void Warn(string message) => Add("warn: " + message, () => _echo?.Warn(message));

@@ -44,6 +44,8 @@ public sealed class TextWriterLog : ILog, IDisposable
     /// <summary>True when a file was asked for and opened.</summary>
     public bool HasFile => _file != null;
 
+    public void Debug(string message) => Write("debug", message, toConsole: false);
+
     public void Info(string message) => Write("info", message, toConsole: !QuietConsole);
 
     public void Warn(string message) => Write("warn", message, toConsole: true);

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private int _builtFrame = -1;
     private bool _wasDown;
     private Vector2 _lastPointer;
+    private UiButton? _focusShown;
 
     internal UiSystem(GameEngine engine)
     {
@@ -142,6 +143,18 @@ public sealed class UiSystem
 
         Build();
         Navigation.Step(_nodes, _nodeCount, pressed, NavigationHeld ? NavKey.None : input.NavKeys);
+        NoteFocusShown();
+    }
+
+    // The "focus" event names the button whose focus ring a player now sees (null when none is drawn).
+    private void NoteFocusShown()
+    {
+        UiButton? shown = Navigation.FocusVisible ? Navigation.Focused : null;
+        if (shown != _focusShown)
+        {
+            _focusShown = shown;
+            _engine.Events.Begin("focus").Str("button", shown?.SceneObject.Name).End();
+        }
     }
 
     private void Build()

@@ -103,6 +103,7 @@ public sealed partial class GameManager : Component
         }
 
         Engine.Events.Begin("win").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
+        Engine.Log.Info("race ended: course " + SaveManager.courseIndex + " won, score " + SaveManager.score);
         StartRoutine(GameWinProcess());
     }
 
@@ -123,6 +124,7 @@ public sealed partial class GameManager : Component
     {
         gameState = false;
         Engine.Events.Begin("game-over").Int("score", SaveManager.score).End();
+        Engine.Log.Info("race ended: out of fuel, score " + SaveManager.score);
         guiManager?.ShowEmptyFuelBox();
         audioManager?.PlayGameOver();
     }
@@ -134,6 +136,7 @@ public sealed partial class GameManager : Component
         SaveManager.enemySpeed = 0f;
         Engine.Events.Begin("run-start").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
         Replays.RunMarks.Course(Engine, SaveManager.level, SaveManager.courseIndex);
+        Engine.Log.Info("race started: course " + SaveManager.courseIndex + ", " + (SaveManager.level == 0 ? "normal" : "hard") + ", score " + SaveManager.score);
         Engine.Events.Begin("fuel").Int("value", fuelTime).End();
         player?.StartGame();
         backgroundManager?.StartGame();

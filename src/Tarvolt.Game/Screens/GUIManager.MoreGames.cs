@@ -3,6 +3,7 @@ using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.UI;
 using Tarvolt.Game.Services;
+using Tarvolt.Game.Services.Share;
 
 namespace Tarvolt.Game.Screens;
 
@@ -51,7 +52,8 @@ public sealed partial class GUIManager
     {
         if (!Engine.Services.Urls.Open(linkGame))
         {
-            Engine.Log.Warn("more-games link not opened: " + LogText.Printable(linkGame.Trim()));
+            // The opener has logged why; the player is told it did not work.
+            ShareToast.Instance?.Show(StorePage.LinkFailedNotice);
         }
     }
 }

@@ -159,7 +159,7 @@ public sealed partial class GUIManager
     }
 
     /// <summary>Opens the game's store page.</summary>
-    public void Rate() => Engine.Services.Urls.Open(context.StoreLink);
+    public void Rate() => StorePage.Open(Engine, context.StoreLink);
 
     /// <summary>Opens the share sheet with the game's invitation.</summary>
     public void Share() => NativeShare.Share(context);

@@ -127,7 +127,7 @@ public sealed partial class MainMenu : Component
 
     public void Share() => NativeShare.Share(context);
 
-    public void Rate() => Engine.Services.Urls.Open(context.StoreLink);
+    public void Rate() => StorePage.Open(Engine, context.StoreLink);
 
     public void ChangeAudio()
     {
@@ -169,7 +169,7 @@ public sealed partial class MainMenu : Component
     /// <summary>The feedback panel's rate button.</summary>
     public void FeedBack()
     {
-        Engine.Services.Urls.Open(context.StoreLink);
+        StorePage.Open(Engine, context.StoreLink);
         feedbackPanel?.SetActive(false);
     }
 

@@ -10,6 +10,7 @@ internal static class SafeSave
         try
         {
             SaveManager.SaveFile(context.Files, context.Events);
+            context.Engine.Log.Info("save written: high score " + SaveManager.highScore);
         }
         catch (Exception e)
         {

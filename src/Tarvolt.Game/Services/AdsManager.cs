@@ -134,6 +134,7 @@ public sealed partial class AdsManager : Component
             {
                 lastTimeShowInterstitial = Engine.Clock.Time;
                 interstitialOnScreen.Set();
+                Engine.Log.Info("ad shown: interstitial");
                 interstitial!.Show();
                 return;
             }
@@ -160,6 +161,7 @@ public sealed partial class AdsManager : Component
             if (rewardedAd != null && rewardedAd.IsLoaded())
             {
                 Engine.Events.Begin("rewarded").Bool("shown", true).End();
+                Engine.Log.Info("ad shown: rewarded video");
                 shown = true;
                 rewardedAd.Show();
             }
@@ -194,6 +196,9 @@ public sealed partial class AdsManager : Component
     {
         bannerLoaded.Set();
         isBannerReloaded.Clear();
+
+        // The network shows a banner as soon as it has loaded (the log is safe from the network's threads).
+        Engine.Log.Info("ad shown: banner");
     }
 
     public void HandleBannerFailedToLoad(object? sender, AdErrorEventArgs args) => bannerLoaded.Clear();

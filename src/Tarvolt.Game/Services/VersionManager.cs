@@ -141,6 +141,7 @@ public sealed partial class VersionManager : Component
 
         report.Write(Engine.Log);
         WriteFeedEvent(half, arrived);
+        Engine.Log.Info("feed loaded: " + half + " games, " + arrived + " pictures");
     }
 
     // The structure and size are read first, so that a picture too large for what is left of the budget is

@@ -57,6 +57,7 @@ public sealed class FeedSplitTests
         Assert.Contains($"\"links\":{links.Length},\"pictures\":{stored.Length}", done, StringComparison.Ordinal);
         Assert.Equal(warnings, feed.Warnings.Count);
         Assert.All(feed.Warnings, w => Assert.DoesNotContain('\r', w));
+        Assert.Single(feed.Game.Log.Lines, $"info: feed loaded: {links.Length} games, {stored.Length} pictures");
     }
 
     [Fact]

@@ -109,6 +109,12 @@ public sealed class PanelKeyTests
         Assert.False(game.Race.Gui.pausePanel!.ActiveSelf);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.Equal(clicks, game.Clicks());
+
+        // The events log says the same: no focus ring was shown during the race, until the pause panel's.
+        Assert.All(game.EventsNamed("focus"), e => Assert.Contains("\"button\":null", e, StringComparison.Ordinal));
+        game.Host.PressPause();
+        game.RunFrames(2);
+        Assert.Contains("\"button\":\"Resume\"", game.EventsNamed("focus").Last(), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -5,7 +5,8 @@ namespace Tarvolt.Game.Services.Share;
 
 /// <summary>
 /// A short notice over everything on the screen ("Link copied ..."), shown for two seconds of real time, so
-/// it also goes away while the game is paused. Lives for the whole process, on its own canvas.
+/// it also goes away while the game is paused. Lives for the whole process, on its own canvas. It also
+/// tells the player when a link the game asked for could not be opened after all.
 /// </summary>
 public sealed partial class ShareToast : Component
 {
@@ -37,6 +38,11 @@ public sealed partial class ShareToast : Component
 
     protected override void OnUpdate()
     {
+        if (Engine.Services.Urls.TakeLateFailure() is string failed)
+        {
+            Show(StorePage.NoticeFor(failed, Engine.Services.Get<GameContext>()?.StoreLink));
+        }
+
         if (hideAt >= 0d && Engine.Clock.RealTime + 1e-6 >= hideAt)
         {
             hideAt = -1d;
