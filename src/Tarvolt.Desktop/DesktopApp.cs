@@ -61,12 +61,13 @@ public static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
 
-            // The game's pictures and sounds are made on workers while the window opens; the first scene waits
-            // for them only if they are not done by then. They start once the display has answered: with the
-            // painting already under way, the display check of several programs starting together on one display
-            // was seen to fail now and then. The painter's own two threads paint them: more would bring the first
-            // frame only a little sooner and cost the player's processor a good deal more.
-            GameAssets assets = GameAssets.Start();
+            // The menu's pictures are painted on workers while the window opens; the menu waits for them only if
+            // they are not done by then. The race's pictures and the sounds are made after the first frame (the
+            // host lets the painting go on). They start once the display has answered: with the painting already
+            // under way, the display check of several programs starting together on one display was seen to fail
+            // now and then. The painter's own two threads paint them: more would bring the first frame only a
+            // little sooner and cost the player's processor a good deal more.
+            GameAssets assets = GameAssets.Start(menuFirst: true);
 
             return new DesktopHost(options, hooks) { Replay = replay }.Run(install, assets, stdout, stderr);
         }

@@ -45,6 +45,7 @@ public class WindowTests
         int exceptions = -1;
         long steadyAllocations = 0;
         (int Before, int After) textures = (0, 0);
+        (bool White, bool Panel) held = (true, false);
         host.AfterFrame = h =>
         {
             frames++;
@@ -57,6 +58,7 @@ public class WindowTests
             if (frames == 8)
             {
                 // The spare sprite goes; releasing unused assets drops its texture and keeps the rest.
+                held = (h.Engine!.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == "Square").Picture!.HoldsPixels, h.Engine.FindAll<UiImage>().Single(i => i.SceneObject.Name == "Panel").Picture!.HoldsPixels);
                 textures.Before = h.TextureCount;
                 h.Engine.Destroy(h.Engine.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == "Spare").SceneObject);
                 h.Engine.UnloadUnusedAssets();
@@ -76,6 +78,7 @@ public class WindowTests
         Assert.Equal(0, exceptions);
 
         Assert.Equal((3, 2), textures);
+        Assert.Equal((false, true), held);
 
         // Once the pictures are uploaded, a frame of drawing, input and audio allocates nothing.
         Assert.Equal(0, steadyAllocations);
@@ -125,7 +128,8 @@ public class WindowTests
     // Camera on the origin, 5 units up and down (128 pixels a unit); a white picture tinted per use.
     private static void BuildKnownScene(GameEngine engine)
     {
-        var white = new Picture(4, 4, "white");
+        // It can be painted again, so once uploaded it lets its pixels go; the panel's picture keeps its own.
+        var white = new Picture(4, 4, "white") { Repaint = () => Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray() };
         Array.Fill(white.Pixels, (byte)255);
 
         SceneObject camera = engine.CreateObject("Main Camera");

@@ -193,7 +193,8 @@ public sealed partial class DesktopHost
         textures.Attach(engine);
         engine.Input.SetScreenSize(GameWidth, GameHeight);
         RunSetup.OpenEvents(engine, _options.EventsFile);
-        if (!WaitForAssets(assets.Ready, log))
+        // The menu's pictures are all the first frame needs (a failure to paint them stops the start here).
+        if (!WaitForAssets(assets.Painting.Menu, log))
         {
             // Closed (or signalled) before the game had started: nothing of the player's was loaded, so
             // nothing is saved.
@@ -212,7 +213,7 @@ public sealed partial class DesktopHost
         RaylibLogRoute.Quieten();
         // Steady play: from 8 s after the first frame (past the menu and the countdown), or half a shorter run.
         var stats = new FrameStats { SteadyAfterSeconds = Math.Min(8d, (_options.EffectiveSeconds ?? 16d) / 2d) };
-        Loop(engine, autoplay, stats);
+        Loop(engine, autoplay, stats, assets.Painting);
         engine.NotifyQuit();
         recorder.Flush();
         if (_options.ScreenshotFile != null)
@@ -329,7 +330,7 @@ public sealed partial class DesktopHost
         return true;
     }
 
-    private void Loop(GameEngine engine, Action<GameEngine>? autoplay, FrameStats stats)
+    private void Loop(GameEngine engine, Action<GameEngine>? autoplay, FrameStats stats, ArtPainting painting)
     {
         double? seconds = _options.EffectiveSeconds;
         bool focused = Raylib.IsWindowFocused();
@@ -370,6 +371,12 @@ public sealed partial class DesktopHost
             _box = box;
             engine.RunFrame(_draw, step);
             Present(null);
+            if (stats.FirstFrameMs == null)
+            {
+                // The first frame is shown: the race's pictures and the sounds are made from now on.
+                painting.GoOn();
+            }
+
             stats.MarkFirstFrame();
             stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

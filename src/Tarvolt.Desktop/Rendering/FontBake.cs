@@ -82,11 +82,12 @@ public sealed unsafe class FontBake
             ? OutlineBake.Bake(glyphs, codepoints.Length, size, OutlineGrey, OutlineAlpha)
             : null;
 
-        // As the library's own loader does: each glyph keeps its piece of the atlas as its picture.
+        // Text is drawn from the atlas alone (its rectangles and each glyph's metrics): the glyphs' own pictures,
+        // which the library's loader would keep as copies cut from the atlas, are let go.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
 
         // The smaller sizes the text is drawn at are made here too, rather than by the graphics driver after the

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Tarvolt.Desktop.Rendering;
@@ -85,13 +86,24 @@ public sealed unsafe class OutlineBake
     internal void FreeGlyphs() => NativeMemory.Free(Glyphs);
 
     // Grey-alpha pixels in place: the letter's coverage over a disc-dilated copy of it in the outline's grey.
-    private static void Outline(byte* pixels, int width, int height, float radius, byte grey, byte alpha)
+    // Most of the atlas is the space between glyphs: rows with no ink within the disc's reach stay clear.
+    internal static void Outline(byte* pixels, int width, int height, float radius, byte grey, byte alpha)
     {
         int r = (int)MathF.Ceiling(radius);
         var cover = new byte[width * height];
-        for (int i = 0; i < cover.Length; i++)
+        var inked = new bool[height];
+        for (int y = 0; y < height; y++)
         {
-            cover[i] = pixels[(2 * i) + 1];
+            int row = y * width;
+            byte any = 0;
+            for (int x = 0; x < width; x++)
+            {
+                byte v = pixels[(2 * (row + x)) + 1];
+                cover[row + x] = v;
+                any |= v;
+            }
+
+            inked[y] = any != 0;
         }
 
         // Row maxima over each half-width the disc needs, then the disc as the maximum over its rows.
@@ -102,36 +114,57 @@ public sealed unsafe class OutlineBake
             halfWidths[dy] = h < 0f ? -1 : (int)MathF.Floor(MathF.Sqrt(h));
         }
 
-        var rowMax = new byte[r + 1][];
-        for (int w = 0; w <= r; w++)
+        byte[][] rowMax = HorizontalMaxima(cover, width, height, inked, r);
+        int lastInk = -r - 1;
+        var nearInk = new bool[height];
+        for (int y = 0; y < height + r; y++)
         {
-            rowMax[w] = HorizontalMax(cover, width, height, w);
+            if (y < height && inked[y])
+            {
+                lastInk = y;
+            }
+
+            // Ink at most r rows above y, seen so far; ink at most r rows below is seen r rows later.
+            if (y - r >= 0 && y - lastInk <= 2 * r)
+            {
+                nearInk[y - r] = true;
+            }
         }
 
+        var best = new byte[width];
         for (int y = 0; y < height; y++)
         {
+            if (!nearInk[y])
+            {
+                new Span<byte>(pixels + (2 * y * width), 2 * width).Clear();
+                continue;
+            }
+
+            // The disc's maximum over its rows, a whole row at a time.
+            Array.Clear(best);
+            for (int dy = -r; dy <= r; dy++)
+            {
+                int yy = y + dy;
+                int hw = halfWidths[Math.Abs(dy)];
+                if (yy >= 0 && yy < height && hw >= 0 && inked[yy])
+                {
+                    MaxInto(best, rowMax[hw].AsSpan(yy * width, width));
+                }
+            }
+
+            int row = y * width;
             for (int x = 0; x < width; x++)
             {
-                int best = 0;
-                for (int dy = -r; dy <= r; dy++)
+                int i = row + x;
+                int fill = cover[i];
+                if ((fill | best[x]) == 0)
                 {
-                    int yy = y + dy;
-                    int hw = halfWidths[Math.Abs(dy)];
-                    if (yy < 0 || yy >= height || hw < 0)
-                    {
-                        continue;
-                    }
-
-                    int v = rowMax[hw][(yy * width) + x];
-                    if (v > best)
-                    {
-                        best = v;
-                    }
+                    pixels[2 * i] = 0;
+                    pixels[(2 * i) + 1] = 0;
+                    continue;
                 }
 
-                int i = (y * width) + x;
-                int fill = cover[i];
-                int edge = best * alpha / 255;
+                int edge = best[x] * alpha / 255;
 
                 // The letter over the outline, both straight alpha.
                 int a = fill + (edge * (255 - fill) / 255);
@@ -142,29 +175,56 @@ public sealed unsafe class OutlineBake
         }
     }
 
-    private static byte[] HorizontalMax(byte[] cover, int width, int height, int half)
+    // The maximum over [x - w, x + w] of each inked row, for every w up to r: each from the one before it and
+    // the two pixels it adds at its ends.
+    private static byte[][] HorizontalMaxima(byte[] cover, int width, int height, bool[] inked, int r)
     {
-        var result = new byte[cover.Length];
-        for (int y = 0; y < height; y++)
+        var maxima = new byte[r + 1][];
+        maxima[0] = cover;
+        for (int w = 1; w <= r; w++)
         {
-            int row = y * width;
-            for (int x = 0; x < width; x++)
+            byte[] before = maxima[w - 1];
+            var result = new byte[cover.Length];
+            for (int y = 0; y < height; y++)
             {
-                int lo = Math.Max(0, x - half);
-                int hi = Math.Min(width - 1, x + half);
-                byte best = 0;
-                for (int k = lo; k <= hi; k++)
+                if (!inked[y] || w >= width)
                 {
-                    if (cover[row + k] > best)
-                    {
-                        best = cover[row + k];
-                    }
+                    continue;
                 }
 
-                result[row + x] = best;
+                int row = y * width;
+                Span<byte> to = result.AsSpan(row, width);
+                before.AsSpan(row, width).CopyTo(to);
+                MaxInto(to[..(width - w)], cover.AsSpan(row + w, width - w));
+                MaxInto(to[w..], cover.AsSpan(row, width - w));
+            }
+
+            maxima[w] = result;
+        }
+
+        return maxima;
+    }
+
+    // into[i] = max(into[i], from[i]), sixteen bytes at a time (the fixed-width vectors are precompiled with
+    // the rest; the machine-width ones would wait on the JIT at start-up).
+    private static void MaxInto(Span<byte> into, ReadOnlySpan<byte> from)
+    {
+        int i = 0;
+        int n = into.Length;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; i + Vector128<byte>.Count <= n; i += Vector128<byte>.Count)
+            {
+                Vector128.Max(Vector128.Create(into[i..]), Vector128.Create(from[i..])).CopyTo(into[i..]);
             }
         }
 
-        return result;
+        for (; i < n; i++)
+        {
+            if (from[i] > into[i])
+            {
+                into[i] = from[i];
+            }
+        }
     }
 }

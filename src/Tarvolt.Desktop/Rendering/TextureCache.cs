@@ -7,8 +7,10 @@ using Tarvolt.Engine.UI;
 namespace Tarvolt.Desktop.Rendering;
 
 /// <summary>
-/// Textures of the game's pictures, uploaded the first time a picture is drawn and kept by its id.
-/// Releasing unused assets unloads every texture whose picture no live sprite or screen image shows.
+/// Textures of the game's pictures, uploaded the first time a picture is drawn and kept by its id. Once
+/// uploaded, a picture that can be painted again lets its pixels go (the texture is the copy that is drawn);
+/// it paints them again if its texture is ever unloaded and it is drawn once more. Releasing unused assets
+/// unloads every texture whose picture no live sprite or screen image shows.
 /// </summary>
 public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
 {
@@ -36,6 +38,7 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
         {
             entry = new Entry(picture, Upload(picture));
             _textures.Add(picture.Id, entry);
+            picture.ReleasePixels();
         }
 
         _lastPicture = picture;

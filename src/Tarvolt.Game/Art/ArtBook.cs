@@ -19,11 +19,18 @@ public sealed class ArtBook
     private static readonly ButtonKind[] s_buttons = Enum.GetValues<ButtonKind>();
     private static readonly SceneryVariant[] s_variants = Enum.GetValues<SceneryVariant>();
 
+    /// <summary>The stages of painting, in the order they are painted.</summary>
+    internal static readonly ArtStage[] Stages = { ArtStage.Menu, ArtStage.Race };
+
     private readonly Picture[] _roads = new Picture[CourseCount * s_kinds.Length];
     private readonly Picture[] _traffic = new Picture[s_looks.Length];
     private readonly Picture[] _icons = new Picture[s_icons.Length];
     private readonly Picture[] _buttons = new Picture[s_buttons.Length * 3];
     private readonly List<Picture> _all = new();
+
+    // The later courses' pieces painted ahead, by course, until each is first drawn.
+    private readonly Picture?[]?[] _ahead = new Picture?[CourseCount][];
+    private readonly Task?[] _aheadTasks = new Task?[CourseCount];
 
     private ArtBook()
     {
@@ -168,158 +175,299 @@ public sealed class ArtBook
     private const int MaxThreads = 2;
 
     /// <summary>Paints every picture of the game, on up to <see cref="MaxThreads"/> cores.</summary>
-    public static ArtBook Paint() => Paint(Math.Min(Environment.ProcessorCount, MaxThreads));
+    public static ArtBook Paint() => Paint(DefaultThreads);
+
+    /// <summary>The painter's own choice of threads: up to <see cref="MaxThreads"/>.</summary>
+    internal static int DefaultThreads => Math.Min(Environment.ProcessorCount, MaxThreads);
 
     /// <summary>Paints every picture of the game on at most <paramref name="threads"/> threads.</summary>
     internal static ArtBook Paint(int threads)
     {
         var book = new ArtBook();
-        var schedule = new PaintSchedule();
-        Ids ids = book.AddPictures(schedule);
-        book.AddRoads(schedule, ids);
-        book.AddPromotions(schedule, ids);
-        schedule.Run(threads);
-        book.Collect();
+        foreach (ArtStage stage in Stages)
+        {
+            book.PaintStage(stage, threads);
+        }
+
         return book;
     }
 
-    /// <summary>The jobs later pictures wait for.</summary>
-    private sealed class Ids
+    /// <summary>A book with nothing painted yet: its stages are painted in order by <see cref="PaintStage"/>.</summary>
+    internal static ArtBook Unpainted() => new();
+
+    /// <summary>
+    /// Paints the pictures of <paramref name="stage"/> on at most <paramref name="threads"/> threads; the stages
+    /// before it must be painted. Each picture can be painted again on its own (<see cref="Picture.Repaint"/>),
+    /// so the window can let its pixels go once they are uploaded.
+    /// </summary>
+    internal void PaintStage(ArtStage stage, int threads)
     {
-        public int PlayerCar;
-        public int InterstitialFrame;
-        public readonly int[] Traffic = new int[s_looks.Length];
-        public readonly int[,] Roads = new int[CourseCount, s_kinds.Length];
+        var schedule = new PaintSchedule();
+        switch (stage)
+        {
+            case ArtStage.Menu:
+                AddMenuPictures(schedule);
+                break;
+            default:
+                AddRacePictures(schedule);
+                AddRoads(schedule);
+                AddPromotions();
+                break;
+        }
+
+        schedule.Run(threads);
+        if (stage == ArtStage.Race)
+        {
+            Collect();
+        }
     }
 
-    /// <summary>Pictures that need no other picture.</summary>
-    private Ids AddPictures(PaintSchedule s)
+    /// <summary>Paints <paramref name="paint"/> and keeps it as the way to paint the same picture again.</summary>
+    private static Picture Repaintable(Func<Picture> paint)
     {
-        var ids = new Ids();
-        s.Add(() => MenuBackground = ScenePainter.MenuBackground());
-        ids.InterstitialFrame = s.Add(() => PromoInterstitial = PromoPainter.InterstitialFrame());
-        s.Add(() => LoadingScreen = ScenePainter.LoadingScreen());
-        s.Add(() => Panel = UiPainter.Panel());
-        s.Add(() => SplashBackground = ScenePainter.SplashBackground());
-        s.Add(() => Logo = LogoPainter.Logo());
-        for (int i = 0; i < ExplosionFrames.Length; i++)
-        {
-            int frame = i;
-            s.Add(() => ExplosionFrames[frame] = EffectPainter.ExplosionFrame(frame));
-        }
+        Picture picture = paint();
+        picture.Repaint = () => paint().Pixels;
+        return picture;
+    }
 
-        for (int i = 0; i < FlyerFrames.Length; i++)
-        {
-            int frame = i;
-            s.Add(() => FlyerFrames[frame] = EffectPainter.FlyerFrame(frame));
-        }
+    /// <summary>What the first screen, the menu, shows (and its loading screen and panels).</summary>
+    private void AddMenuPictures(PaintSchedule s)
+    {
+        s.Add(() => MenuBackground = Repaintable(ScenePainter.MenuBackground));
 
-        ids.PlayerCar = s.Add(() => PlayerCar = VehiclePainter.PlayerCar());
-        foreach (TrafficLook look in s_looks)
-        {
-            TrafficLook l = look;
-            ids.Traffic[(int)l] = s.Add(() => _traffic[(int)l] = VehiclePainter.Traffic(l));
-        }
+        // Not on the first screen: painted when first drawn, and ahead of that with the race's pictures.
+        LoadingScreen = Unpainted(0.5f, "loading-screen", ScenePainter.LoadingScreen);
+        Panel = new Picture((int)ArtSizes.PanelWidth, (int)ArtSizes.PanelHeight, "panel", () => UiPainter.Panel().Pixels);
 
+        // The banner may come over the menu at any moment: it paints a car of its own, needing no race picture.
+        PromoBanner = new Picture((int)ArtSizes.BannerWidth, (int)ArtSizes.BannerHeight, "promo-banner", () => PromoPainter.Banner(VehiclePainter.PlayerCar()).Pixels);
+        s.Add(() => Logo = Repaintable(LogoPainter.Logo));
+        s.Add(() => LevelPointer = Repaintable(UiPainter.LevelPointer));
         foreach (ButtonKind kind in s_buttons)
         {
             ButtonKind k = kind;
-            s.Add(() => _buttons[(int)k * 3] = UiPainter.Button(k, focused: false));
-            s.Add(() => _buttons[((int)k * 3) + 1] = UiPainter.Button(k, focused: true));
-            s.Add(() => _buttons[((int)k * 3) + 2] = UiPainter.Button(k, focused: false, hovered: true));
+            s.Add(() => _buttons[(int)k * 3] = Repaintable(() => UiPainter.Button(k, focused: false)));
+            s.Add(() => _buttons[((int)k * 3) + 1] = Repaintable(() => UiPainter.Button(k, focused: true)));
+            s.Add(() => _buttons[((int)k * 3) + 2] = Repaintable(() => UiPainter.Button(k, focused: false, hovered: true)));
         }
 
         foreach (IconKind icon in s_icons)
         {
             IconKind k = icon;
-            s.Add(() => _icons[(int)k] = IconPainter.Icon(k));
+            s.Add(() => _icons[(int)k] = Repaintable(() => IconPainter.Icon(k)));
+        }
+    }
+
+    /// <summary>
+    /// The menu's loading screen, panel and banner first, then the race's pictures that need no other picture.
+    /// </summary>
+    private void AddRacePictures(PaintSchedule s)
+    {
+        s.Add(() => _ = LoadingScreen.Pixels);
+        s.Add(() => _ = Panel.Pixels);
+        s.Add(() => _ = PromoBanner.Pixels);
+        s.Add(() => SplashBackground = Repaintable(ScenePainter.SplashBackground));
+        for (int i = 0; i < ExplosionFrames.Length; i++)
+        {
+            int frame = i;
+            s.Add(() => ExplosionFrames[frame] = Repaintable(() => EffectPainter.ExplosionFrame(frame)));
+        }
+
+        for (int i = 0; i < FlyerFrames.Length; i++)
+        {
+            int frame = i;
+            s.Add(() => FlyerFrames[frame] = Repaintable(() => EffectPainter.FlyerFrame(frame)));
+        }
+
+        s.Add(() => PlayerCar = Repaintable(VehiclePainter.PlayerCar));
+        foreach (TrafficLook look in s_looks)
+        {
+            TrafficLook l = look;
+            s.Add(() => _traffic[(int)l] = Repaintable(() => VehiclePainter.Traffic(l)));
         }
 
         Action[] small =
         {
-            () => Glow = EffectPainter.Glow(),
-            () => Pothole = HazardPainter.Pothole(),
-            () => Hole = HazardPainter.Hole(),
-            () => RoadBlock = HazardPainter.RoadBlock(),
-            () => PetrolCan = HazardPainter.PetrolCan(),
-            () => FinishLine = MapPainter.FinishLine(),
-            () => StartFlag = MapPainter.StartFlag(),
-            () => FinishFlag = MapPainter.FinishFlag(),
-            () => MiniCar = VehiclePainter.MiniCar(),
-            () => MiniMapStrip = MapPainter.MiniMapStrip(),
-            () => Countdown3 = NoticePainter.CountdownDigit(3),
-            () => Countdown2 = NoticePainter.CountdownDigit(2),
-            () => Countdown1 = NoticePainter.CountdownDigit(1),
-            () => CountdownGo = NoticePainter.CountdownGo(),
-            () => BonusNotice = NoticePainter.Bonus(),
-            () => CheckpointNotice = NoticePainter.Checkpoint(),
-            () => GoalNotice = NoticePainter.Goal(),
-            () => OutOfFuelNotice = NoticePainter.OutOfFuel(),
-            () => LevelPointer = UiPainter.LevelPointer(),
-            () => FuelGaugeFrame = UiPainter.FuelGaugeFrame(),
-            () => FuelGaugeFill = UiPainter.FuelGaugeFill(),
-            () => SpeedBadge = UiPainter.SpeedBadge(),
-            () => ScoreBadge = UiPainter.ScoreBadge(),
-            () => NewBestBadge = UiPainter.NewBestBadge(),
+            () => Glow = Repaintable(EffectPainter.Glow),
+            () => Pothole = Repaintable(HazardPainter.Pothole),
+            () => Hole = Repaintable(HazardPainter.Hole),
+            () => RoadBlock = Repaintable(HazardPainter.RoadBlock),
+            () => PetrolCan = Repaintable(HazardPainter.PetrolCan),
+            () => FinishLine = Repaintable(MapPainter.FinishLine),
+            () => StartFlag = Repaintable(MapPainter.StartFlag),
+            () => FinishFlag = Repaintable(MapPainter.FinishFlag),
+            () => MiniCar = Repaintable(VehiclePainter.MiniCar),
+            () => MiniMapStrip = Repaintable(MapPainter.MiniMapStrip),
+            () => Countdown3 = Repaintable(() => NoticePainter.CountdownDigit(3)),
+            () => Countdown2 = Repaintable(() => NoticePainter.CountdownDigit(2)),
+            () => Countdown1 = Repaintable(() => NoticePainter.CountdownDigit(1)),
+            () => CountdownGo = Repaintable(NoticePainter.CountdownGo),
+            () => BonusNotice = Repaintable(NoticePainter.Bonus),
+            () => CheckpointNotice = Repaintable(NoticePainter.Checkpoint),
+            () => GoalNotice = Repaintable(NoticePainter.Goal),
+            () => OutOfFuelNotice = Repaintable(NoticePainter.OutOfFuel),
+            () => FuelGaugeFrame = Repaintable(UiPainter.FuelGaugeFrame),
+            () => FuelGaugeFill = Repaintable(UiPainter.FuelGaugeFill),
+            () => SpeedBadge = Repaintable(UiPainter.SpeedBadge),
+            () => ScoreBadge = Repaintable(UiPainter.ScoreBadge),
+            () => NewBestBadge = Repaintable(UiPainter.NewBestBadge),
         };
         foreach (Action job in small)
         {
             s.Add(job);
         }
-
-        return ids;
     }
 
     /// <summary>
-    /// Road pieces in three steps so they share the work: the course's ground, asphalt and rails once,
-    /// each roadside variant once on top of that, then each kind's paint and walls. Each step hands its
-    /// picture on to the next (copies for all but one, see <see cref="RoadPainter.Share"/>).
+    /// The road pieces, each painted when it is first drawn from the pieces of its course painted ahead on a
+    /// worker: the first course's now, each later course's once the course before it is first drawn (see
+    /// <see cref="RoadPixels"/>). So about one course's pieces are in memory beside what is on screen.
     /// </summary>
-    private void AddRoads(PaintSchedule s, Ids ids)
+    private void AddRoads(PaintSchedule s)
     {
         for (int course = 0; course < CourseCount; course++)
         {
-            int c = course;
-            var roadsides = new Picture[s_variants.Length];
-            var pieces = new Picture[s_kinds.Length];
-            var roadsideNames = new string[s_variants.Length];
-            foreach (SceneryVariant v in s_variants)
-            {
-                roadsideNames[(int)v] = RoadPainter.RoadsideName(c, v);
-            }
-
-            int baseJob = s.Add(() => RoadPainter.Share(RoadPainter.PaintCourseBase(c), roadsideNames).CopyTo(roadsides, 0));
-            var variantJobs = new int[s_variants.Length];
-            foreach (SceneryVariant variant in s_variants)
-            {
-                SceneryVariant v = variant;
-                RoadKind[] kinds = KindsShowing(v);
-                var pieceNames = new string[kinds.Length];
-                for (int i = 0; i < kinds.Length; i++)
-                {
-                    pieceNames[i] = RoadPainter.PieceName(c, kinds[i]);
-                }
-
-                variantJobs[(int)v] = s.Add(
-                    () =>
-                    {
-                        Picture[] starts = RoadPainter.Share(RoadPainter.PaintRoadside(roadsides[(int)v], c, v), pieceNames);
-                        for (int i = 0; i < kinds.Length; i++)
-                        {
-                            pieces[(int)kinds[i]] = starts[i];
-                        }
-                    },
-                    baseJob);
-            }
-
             foreach (RoadKind kind in s_kinds)
             {
+                int c = course;
                 RoadKind k = kind;
-                int v = (int)SceneryVariants.For(k);
-                ids.Roads[c, (int)k] = s.Add(() => _roads[(c * s_kinds.Length) + (int)k] = RoadPainter.PaintPiece(pieces[(int)k], c, k), variantJobs[v]);
+                _roads[(c * s_kinds.Length) + (int)k] = new Picture(PieceWidthPixels, PieceHeightPixels, RoadPainter.PieceName(c, k), () => RoadPixels(c, k));
             }
         }
+
+        var first = new Picture?[s_kinds.Length];
+        int painted = AddCourse(s, 0, first);
+        s.Add(
+            () =>
+            {
+                lock (_ahead)
+                {
+                    _ahead[0] = first;
+                    _aheadTasks[0] = Task.CompletedTask;
+                }
+            },
+            painted);
     }
+
+    /// <summary>
+    /// The pixels of a course's piece: the ones painted ahead if they are ready (waiting for them if they are
+    /// under way), else the piece on its own; and the course after it is painted ahead from then on.
+    /// </summary>
+    private byte[] RoadPixels(int course, RoadKind kind)
+    {
+        PaintAhead(course + 1);
+        Task? ahead;
+        lock (_ahead)
+        {
+            ahead = _aheadTasks[course];
+        }
+
+        if (ahead != null)
+        {
+            ahead.GetAwaiter().GetResult();
+            Picture? painted;
+            lock (_ahead)
+            {
+                painted = _ahead[course]?[(int)kind];
+                if (painted != null)
+                {
+                    _ahead[course]![(int)kind] = null;
+                }
+            }
+
+            if (painted != null)
+            {
+                return painted.Pixels;
+            }
+        }
+
+        return RoadPainter.PaintPiece(course, kind).Pixels;
+    }
+
+    /// <summary>Paints every piece of <paramref name="course"/> on a worker, once, if there is such a course.</summary>
+    private void PaintAhead(int course)
+    {
+        if (course >= CourseCount)
+        {
+            return;
+        }
+
+        lock (_ahead)
+        {
+            if (_aheadTasks[course] != null)
+            {
+                return;
+            }
+
+            _aheadTasks[course] = Task.Run(
+                () =>
+                {
+                    var s = new PaintSchedule();
+                    var pieces = new Picture?[s_kinds.Length];
+                    AddCourse(s, course, pieces);
+                    s.Run(1);
+                    lock (_ahead)
+                    {
+                        _ahead[course] = pieces;
+                    }
+                });
+        }
+    }
+
+    /// <summary>
+    /// One course's pieces in three steps so they share the work: the course's ground, asphalt and rails once,
+    /// each roadside variant once on top of that, then each kind's paint and walls. Each step hands its
+    /// picture on to the next (copies for all but one, see <see cref="RoadPainter.Share"/>). Returns the job
+    /// that finishes last.
+    /// </summary>
+    private static int AddCourse(PaintSchedule s, int c, Picture?[] pieces)
+    {
+        var roadsides = new Picture[s_variants.Length];
+        var starts = new Picture[s_kinds.Length];
+        var roadsideNames = new string[s_variants.Length];
+        foreach (SceneryVariant v in s_variants)
+        {
+            roadsideNames[(int)v] = RoadPainter.RoadsideName(c, v);
+        }
+
+        int baseJob = s.Add(() => RoadPainter.Share(RoadPainter.PaintCourseBase(c), roadsideNames).CopyTo(roadsides, 0));
+        var variantJobs = new int[s_variants.Length];
+        foreach (SceneryVariant variant in s_variants)
+        {
+            SceneryVariant v = variant;
+            RoadKind[] kinds = KindsShowing(v);
+            var pieceNames = new string[kinds.Length];
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                pieceNames[i] = RoadPainter.PieceName(c, kinds[i]);
+            }
+
+            variantJobs[(int)v] = s.Add(
+                () =>
+                {
+                    Picture[] shared = RoadPainter.Share(RoadPainter.PaintRoadside(roadsides[(int)v], c, v), pieceNames);
+                    for (int i = 0; i < kinds.Length; i++)
+                    {
+                        starts[(int)kinds[i]] = shared[i];
+                    }
+                },
+                baseJob);
+        }
+
+        var pieceJobs = new int[s_kinds.Length];
+        foreach (RoadKind kind in s_kinds)
+        {
+            RoadKind k = kind;
+            int v = (int)SceneryVariants.For(k);
+            pieceJobs[(int)k] = s.Add(() => pieces[(int)k] = RoadPainter.PaintPiece(starts[(int)k], c, k), variantJobs[v]);
+        }
+
+        return s.Add(() => { }, pieceJobs);
+    }
+
+    private static int PieceWidthPixels => ArtSizes.Pixels(RoadGeometry.PieceWidth, ArtSizes.RoadPixelsPerUnit);
+
+    private static int PieceHeightPixels => ArtSizes.Pixels(RoadGeometry.PieceHeight, ArtSizes.RoadPixelsPerUnit);
 
     /// <summary>The road kinds that show <paramref name="variant"/>, in the order of <see cref="RoadKind"/>.</summary>
     private static RoadKind[] KindsShowing(SceneryVariant variant)
@@ -343,41 +491,42 @@ public sealed class ArtBook
         return kinds;
     }
 
-    /// <summary>The promotions, which show road pieces and cars.</summary>
-    private void AddPromotions(PaintSchedule s, Ids ids)
+    /// <summary>
+    /// The full-screen promotions, shown only after a race: each painted when it is first drawn (after the
+    /// cars it shows), with road pieces painted for it alone, so the later courses' pieces stay unpainted.
+    /// </summary>
+    private void AddPromotions()
     {
-        var straights = new int[CourseCount + 2];
-        for (int i = 0; i < CourseCount; i++)
-        {
-            straights[i] = ids.Roads[i, (int)RoadKind.Straight];
-        }
-
-        straights[CourseCount] = ids.PlayerCar;
-        straights[CourseCount + 1] = ids.InterstitialFrame;
-        s.Add(
+        PromoInterstitial = Unpainted(
+            ScenePainter.ScreenDensity,
+            "promo-interstitial",
             () =>
             {
-                var straightRoads = new Picture[CourseCount];
+                Picture frame = PromoPainter.InterstitialFrame();
+                var straights = new Picture[CourseCount];
                 for (int i = 0; i < CourseCount; i++)
                 {
-                    straightRoads[i] = Road(i, RoadKind.Straight);
+                    straights[i] = RoadPainter.PaintPiece(i, RoadKind.Straight);
                 }
 
-                PromoPainter.AddCourseTiles(PromoInterstitial, straightRoads, PlayerCar);
-            },
-            straights);
-        s.Add(() => PromoBanner = PromoPainter.Banner(PlayerCar), ids.PlayerCar);
+                PromoPainter.AddCourseTiles(frame, straights, PlayerCar);
+                return frame;
+            });
         TrafficLook[] guests = { TrafficLook.OneSide, TrafficLook.TowardPlayer, TrafficLook.TwoSide, TrafficLook.Zigzag };
         for (int i = 0; i < RewardedVideoFrames.Length; i++)
         {
             int frame = i;
-            s.Add(
-                () => RewardedVideoFrames[frame] = PromoPainter.RewardedFrame(frame, Road(frame, RoadKind.StraightAlt), PlayerCar, Traffic(guests[frame])),
-                ids.Roads[frame, (int)RoadKind.StraightAlt],
-                ids.PlayerCar,
-                ids.Traffic[(int)guests[frame]]);
+            TrafficLook guest = guests[frame];
+            RewardedVideoFrames[frame] = Unpainted(
+                PromoPainter.RewardedDensity,
+                string.Concat("promo-video-", frame.ToString()),
+                () => PromoPainter.RewardedFrame(frame, RoadPainter.PaintPiece(frame, RoadKind.StraightAlt), PlayerCar, Traffic(guest)));
         }
     }
+
+    /// <summary>A full-screen picture at <paramref name="density"/>, painted by <paramref name="paint"/> when it is first drawn.</summary>
+    private static Picture Unpainted(float density, string name, Func<Picture> paint) =>
+        new(ArtSizes.Pixels(ArtSizes.ScreenWidth, density), ArtSizes.Pixels(ArtSizes.ScreenHeight, density), name, () => paint().Pixels);
 
     private void Collect()
     {

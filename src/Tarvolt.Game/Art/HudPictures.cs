@@ -5,7 +5,8 @@ namespace Tarvolt.Game.Art;
 /// <summary>
 /// The few pictures the screens compose from the art book's skin at sizes of their own: panel cards cut from
 /// the painted panel to a card's height, badges in the skin's navy and cyan at any size, the shade behind the
-/// race's top row and the footer strip. Each is painted once per size and shared by the scenes of a run; the
+/// race's top row and the footer strip. Each is painted once per size and shared by the scenes of a run (and
+/// painted again if its pixels were let go after an upload and it is uploaded once more); the
 /// caches are locked, as the ad overlay may ask for a badge while a scene is built.
 /// </summary>
 public sealed class HudPictures
@@ -38,7 +39,7 @@ public sealed class HudPictures
     /// </summary>
     public Picture PanelCard(float width, float height)
     {
-        Picture panel = _assets.Art.Panel;
+        Picture panel = _assets.ArtFor(ArtStage.Menu).Panel;
         int rows = (int)MathF.Round(height * panel.Width / width);
         if (rows >= panel.Height || rows < PanelTitleRows + PanelBottomRows)
         {
@@ -49,7 +50,8 @@ public sealed class HudPictures
         {
             if (!_cards.TryGetValue((panel.Width, rows), out Picture? card))
             {
-                card = Cut(panel, rows);
+                // Cut when first drawn: the menu builds its panels before the panel itself is painted.
+                card = new Picture(panel.Width, rows, panel.Name + "-" + rows, () => Cut(panel, rows).Pixels);
                 _cards[(panel.Width, rows)] = card;
             }
 
@@ -66,6 +68,7 @@ public sealed class HudPictures
             if (!_badges.TryGetValue(key, out Picture? badge))
             {
                 badge = PaintBadge(key.Item1, key.Item2);
+                badge.Repaint = () => PaintBadge(key.Item1, key.Item2).Pixels;
                 _badges[key] = badge;
             }
 

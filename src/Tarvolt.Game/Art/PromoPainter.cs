@@ -86,13 +86,16 @@ internal static class PromoPainter
 
     private static (float X, float Y) TileAt(int i) => (50f + ((i % 2) * 320f), 300f + ((i / 2) * 420f));
 
+    /// <summary>Pixels a layout unit of the rewarded video's frames.</summary>
+    public const float RewardedDensity = 0.5f;
+
     /// <summary>
     /// Frame <paramref name="index"/> of the rewarded video (painted at 0.5): one course's road with the car
     /// and traffic on it, the logo above and a line of text below; the host plays the frames in turn.
     /// </summary>
     public static Picture RewardedFrame(int index, Picture road, Picture car, Picture traffic)
     {
-        var c = ScenePainter.ScreenCanvas(0.5f, $"promo-video-{index}");
+        var c = ScenePainter.ScreenCanvas(RewardedDensity, $"promo-video-{index}");
         int w = c.Width;
         int h = c.Height;
         c.Transform = Affine.Identity;

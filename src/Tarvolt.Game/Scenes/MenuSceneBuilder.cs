@@ -37,12 +37,11 @@ public static class MenuSceneBuilder
 
         AudioSource click = engine.CreateObject("ButtonSource", canvas.Transform).AddComponent<AudioSource>();
         menu.ButtonSource = click;
-        menu.buttonClip = context.Assets.Sounds.Button;
         menu.settings = context.Settings;
 
         // The painted sunset road holds the whole menu; on a screen of another shape it keeps its own
         // aspect in the middle, over the camera's sky colour.
-        ArtBook art = context.Assets.Art;
+        ArtBook art = context.Assets.ArtFor(ArtStage.Menu);
         UiImage background = UiKit.Picture(engine, canvas.Transform, "Background", art.MenuBackground, preserveAspect: true);
         background.SceneObject.GetComponent<UiRect>()!.Stretch();
         Transform root = background.Transform;

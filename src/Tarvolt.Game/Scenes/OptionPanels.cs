@@ -22,8 +22,7 @@ internal static class OptionPanels
         SettingsPanel panel = obj.AddComponent<SettingsPanel>();
         panel.settings = settings;
         panel.clickSource = click;
-        panel.clickClip = GameContext.Of(engine).Assets.Sounds.Button;
-        panel.musicSample = GameContext.Of(engine).Assets.Sounds.NewBest;
+        panel.assets = GameContext.Of(engine).Assets;
         UiKit.CardTitle(engine, card, "SETTINGS");
 
         int row = 0;
@@ -47,7 +46,7 @@ internal static class OptionPanels
         HowToPlayPanel panel = obj.AddComponent<HowToPlayPanel>();
         panel.settings = settings;
         panel.clickSource = click;
-        panel.clickClip = GameContext.Of(engine).Assets.Sounds.Button;
+        panel.assets = GameContext.Of(engine).Assets;
         UiKit.CardTitle(engine, card, "HOW TO PLAY", fontSize: OptionsLayout.HowToTitleFont);
 
         var column = new Column(engine, card, OptionsLayout.HowToTop);

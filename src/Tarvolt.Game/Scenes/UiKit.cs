@@ -186,6 +186,7 @@ internal static class UiKit
         return button;
     }
 
-    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.Art;
+    // Buttons and icons are the menu's pictures, the first painted.
+    private static ArtBook ArtOf(GameEngine engine) => GameContext.Of(engine).Assets.ArtFor(ArtStage.Menu);
     private static HudPictures HudOf(GameEngine engine) => GameContext.Of(engine).Assets.Hud;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Settings;
 
@@ -18,6 +19,9 @@ public sealed partial class HowToPlayPanel : Component
     public PlayerSettings? settings;
     public AudioSource? clickSource;
     public SoundClip? clickClip;
+
+    /// <summary>Where the click comes from when first played (the menu is built before the sounds are made).</summary>
+    public GameAssets? assets;
 
     /// <summary>The keyboard's lines, written with the keys of the settings each time the panel opens.</summary>
     public UiText? keyboardSteer;
@@ -56,6 +60,7 @@ public sealed partial class HowToPlayPanel : Component
             return false;
         }
 
+        clickClip ??= assets?.Sounds.Button;
         if (SaveManager.audioEnabled == 1 && clickSource != null && clickClip != null)
         {
             clickSource.PlayOneShot(clickClip, settings?.Current.EffectsScale ?? 1f);

@@ -2,6 +2,7 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Services;
 using Tarvolt.Game.Settings;
@@ -45,6 +46,9 @@ public sealed partial class MainMenu : Component
     public HowToPlayPanel? howToPlayPanel;
     public UiText? audioCaption;
 
+    // PLAY was pressed: the race loads once its pictures are painted, the loading screen showing till then.
+    private bool _raceAsked;
+
     protected override void OnCreate()
     {
         bool savingWasStopped = SaveManager.SavingStoppedReason != null;
@@ -87,6 +91,12 @@ public sealed partial class MainMenu : Component
 
     protected override void OnUpdate()
     {
+        if (_raceAsked)
+        {
+            LoadRaceWhenPainted();
+            return;
+        }
+
         if (!Engine.Input.BackKeyDown)
         {
             return;
@@ -156,14 +166,23 @@ public sealed partial class MainMenu : Component
         howToPlayPanel?.Open();
     }
 
-    /// <summary>The play button: saves the choices and loads the race.</summary>
+    /// <summary>
+    /// The play button: saves the choices and loads the race, at once if the race's pictures are painted, else
+    /// on the first frame after they are (the loading screen stays until then).
+    /// </summary>
     public void StartGame()
     {
+        if (_raceAsked)
+        {
+            return;
+        }
+
         Replays.RunMarks.Started(Engine);
         PlayButtonAudio();
         Show(loadingScreen, "loading");
         SafeSave.SaveFile(context);
-        Engine.LoadScene(TarvoltGame.RaceScene);
+        _raceAsked = true;
+        LoadRaceWhenPainted();
     }
 
     /// <summary>The feedback panel's rate button.</summary>
@@ -224,10 +243,26 @@ public sealed partial class MainMenu : Component
         }
     }
 
+    private void LoadRaceWhenPainted()
+    {
+        ArtPainting painting = context.Assets.Painting;
+        // Whether the workers have painted the race is an outside answer: a replay loads the race in the same frame.
+        if (!Engine.Outside.Yes(painting.Race.IsCompleted))
+        {
+            painting.GoOn();
+            return;
+        }
+
+        _raceAsked = false;
+        Engine.LoadScene(TarvoltGame.RaceScene);
+    }
+
+    // The sounds are made after the first frame: the click is taken from them when it is first played.
     private void PlayButtonAudio()
     {
-        if (SaveManager.audioEnabled == 1 && ButtonSource != null && buttonClip != null)
+        if (SaveManager.audioEnabled == 1 && ButtonSource != null)
         {
+            buttonClip ??= context.Assets.Sounds.Button;
             ButtonSource.PlayOneShot(buttonClip, settings?.Current.EffectsScale ?? 1f);
         }
     }

@@ -2,6 +2,7 @@ using Tarvolt.Engine.Audio;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.UI;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Settings;
 
@@ -23,6 +24,9 @@ public sealed partial class SettingsPanel : Component
 
     /// <summary>Played at the new music volume when it changes.</summary>
     public SoundClip? musicSample;
+
+    /// <summary>Where the click and the sample come from when first played (the menu is built before the sounds are made).</summary>
+    public GameAssets? assets;
 
     public UiText? musicValue;
     public UiText? effectsValue;
@@ -173,6 +177,7 @@ public sealed partial class SettingsPanel : Component
     private void SetMusic(int step)
     {
         Change(s => s with { MusicVolume = GameSettings.SnapVolume(s.MusicVolume + step) });
+        musicSample ??= assets?.Sounds.NewBest;
         if (SaveManager.audioEnabled == 1 && clickSource != null && musicSample != null && settings != null)
         {
             clickSource.PlayOneShot(musicSample, settings.Current.MusicScale);
@@ -212,6 +217,7 @@ public sealed partial class SettingsPanel : Component
     // The click at the effects volume, under the audio switch.
     private void Click()
     {
+        clickClip ??= assets?.Sounds.Button;
         if (SaveManager.audioEnabled == 1 && clickSource != null && clickClip != null)
         {
             clickSource.PlayOneShot(clickClip, settings?.Current.EffectsScale ?? 1f);

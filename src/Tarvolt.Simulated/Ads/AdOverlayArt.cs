@@ -46,7 +46,8 @@ internal static class AdOverlayArt
         SceneObject promo = engine.CreateObject("Promo", strip.Transform);
         promo.AddComponent<UiRect>().Stretch();
         UiImage picture = promo.AddComponent<UiImage>();
-        picture.Picture = ArtOf(engine).PromoBanner;
+        // Over the menu too, before the race's pictures may be painted: the banner is one of the menu's.
+        picture.Picture = GameContext.Of(engine).Assets.ArtFor(ArtStage.Menu).PromoBanner;
         picture.PreserveAspect = true;
         AdBadge(engine, strip.Transform, new Vector2(1f, 0f), new Vector2(-30f, 20f));
         return strip;

@@ -3,6 +3,7 @@ using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Hosting;
 using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Services;
@@ -21,7 +22,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
-    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action<GameFixture>? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false, FeedLimits? limits = null, Func<IFileSystem, IFileSystem>? files = null)
+    public GameFixture(int scene = TarvoltGame.RaceScene, long seed = 1, GameOptions? options = null, Action<GameFixture>? beforeStart = null, string? dataDir = null, IHttpService? http = null, bool quietTraffic = false, FeedLimits? limits = null, Func<IFileSystem, IFileSystem>? files = null, GameAssets? assets = null)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tarvolt-test-" + Guid.NewGuid().ToString("N"));
@@ -47,7 +48,7 @@ internal sealed class GameFixture : IDisposable
         }
 
         Engine = new GameEngine(Services, clock);
-        Context = new GameContext(Engine, options ?? new GameOptions(), TestAssets.Shared) { Limits = limits ?? FeedLimits.Default };
+        Context = new GameContext(Engine, options ?? new GameOptions(), assets ?? TestAssets.Shared) { Limits = limits ?? FeedLimits.Default };
         Engine.Events.AddListener(_events.Add);
         Host = new HeadlessHost(Engine);
         if (quietTraffic)

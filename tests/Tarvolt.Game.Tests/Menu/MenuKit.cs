@@ -1,3 +1,4 @@
+using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Screens;
 using Tarvolt.Game.Tests.Fixtures;
@@ -7,12 +8,13 @@ namespace Tarvolt.Game.Tests.Menu;
 internal static class MenuKit
 {
     /// <summary>The application starts on the main menu, its save file holding what <paramref name="saved"/> sets.</summary>
-    public static GameFixture OpenMenu(Action? saved = null, string? dataDir = null, GameOptions? options = null)
+    public static GameFixture OpenMenu(Action? saved = null, string? dataDir = null, GameOptions? options = null, GameAssets? assets = null)
     {
         var game = new GameFixture(
             scene: TarvoltGame.MenuScene,
             options: options,
             dataDir: dataDir,
+            assets: assets,
             beforeStart: saved == null ? null : g =>
             {
                 saved();
