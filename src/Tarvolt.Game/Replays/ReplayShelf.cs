@@ -146,6 +146,12 @@ public sealed class ReplayShelf
     {
         try
         {
+            // A pipe or a device reports no length: it is passed over before it is opened (and waited on).
+            if (new FileInfo(path).Length < 16)
+            {
+                return null;
+            }
+
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             byte[] front = new byte[(int)Math.Min(stream.Length, HeaderReadBytes)];
             stream.ReadExactly(front);
