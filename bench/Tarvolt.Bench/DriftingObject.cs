@@ -25,9 +25,9 @@ internal sealed partial class DriftingObject : Component
         Transform.Position = home;
     }
 
-    protected override void OnStart() => StartRoutine(Pulse());
+    protected internal override void OnStart() => StartRoutine(Pulse());
 
-    protected override void OnUpdate()
+    protected internal override void OnUpdate()
     {
         _phase += Engine.DeltaTime * 3f;
         Transform.Position = _home + new Vector3(MathF.Sin(_phase) * Sway, 0f, 0f);

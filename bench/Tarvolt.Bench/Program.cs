@@ -23,6 +23,7 @@ IBenchCase[] cases =
     new EngineFrameCase(),
     new RaceFrameCase(),
     new RaceScalingCase(),
+    new ReplayRecordCase(),
     new StartupCase(),
     new MixCase(),
     new WindowCase(),

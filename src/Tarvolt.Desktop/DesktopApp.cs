@@ -41,6 +41,18 @@ public static class DesktopApp
                 return HeadlessRun.Run(options, install, hooks, GameAssets.Start(), stdout, stderr);
             }
 
+            // A replay that cannot be played is refused before the window opens.
+            Game.Replays.Replay? replay = null;
+            if (options.ReplayFile != null)
+            {
+                replay = ReplayRun.Load(options.ReplayFile, out string error);
+                if (replay == null)
+                {
+                    stderr.WriteLine(ReplayRun.Refusal(options.ReplayFile, error));
+                    return ExitCodes.BadReplay;
+                }
+            }
+
             // Before any window call: without a display the window library would only fail deep inside.
             string? problem = NoDisplayCheck.Problem();
             if (problem != null)
@@ -57,7 +69,7 @@ public static class DesktopApp
             // little sooner and cost the player's processor a good deal more.
             GameAssets assets = GameAssets.Start(menuFirst: true);
 
-            return new DesktopHost(options, hooks).Run(install, assets, stdout, stderr);
+            return new DesktopHost(options, hooks) { Replay = replay }.Run(install, assets, stdout, stderr);
         }
         catch (DataFolderException ex)
         {

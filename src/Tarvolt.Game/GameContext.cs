@@ -1,6 +1,7 @@
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Replay;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Scenes;
@@ -32,6 +33,7 @@ public sealed class GameContext
         Assets = assets;
         StoreLink = Constant.StoreLinkFor(options.StoreHost);
         PendingLevel = options.Level;
+        Files = new TapeFileSystem(engine.Outside, engine.Services.Files);
         engine.Services.Register(this);
     }
 
@@ -56,7 +58,8 @@ public sealed class GameContext
     public RunBest RunBest { get; } = new();
 
     /// <summary>Where the save file lives.</summary>
-    public IFileSystem Files => Engine.Services.Files;
+    /// <remarks>What the game finds there is an outside input: recorded with a run, and answered from the tape in a replay.</remarks>
+    public IFileSystem Files { get; }
 
     /// <summary>The events log for the "save" and "load" lines.</summary>
     public EventLog Events => Engine.Events;
@@ -78,6 +81,9 @@ public sealed class GameContext
 
     /// <summary>Time-outs and size limits of the downloads (shorter in tests).</summary>
     internal FeedLimits Limits { get; set; } = FeedLimits.Default;
+
+    /// <summary>Records every run of this game to the replays shelf; null while a replay plays (nothing is recorded).</summary>
+    public Replays.RunRecorder? Recorder => Engine.Services.Get<Replays.RunRecorder>();
 
     /// <summary>The last race scene built, for tests and the autoplay driver.</summary>
     public RaceScene? Race { get; internal set; }

@@ -159,7 +159,7 @@ public class OptionParserTests
         [
             "-h, --help", "--version", "--headless", "--seconds", "--dt", "--data-dir", "--seed", "--events", "--mixdown", "--screenshot", "--window",
             "--course", "--level", "--ads", "--banner-id", "--interstitial-id", "--rewarded-id", "--feed-url",
-            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--autoplay-petrol-below", "--pose",
+            "--store-host", "--no-pause-on-focus-loss", "--frame-stats", "--autoplay", "--autoplay-end", "--autoplay-petrol-below", "--replay", "--pose",
         ];
         Assert.Equal(names.Length + 1, lines.Length);
         foreach (string name in names)

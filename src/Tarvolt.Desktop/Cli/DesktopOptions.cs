@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>WAV file of the run's sound, mixed on the game's clock (headless only); null writes none.</summary>
     public string? MixdownFile { get; set; }
 
+    /// <summary>A replay to watch instead of playing (<c>--replay</c>).</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>PNG of the last frame, at window size.</summary>
     public string? ScreenshotFile { get; set; }
 

@@ -14,6 +14,9 @@ public static class ExitCodes
     /// <summary>A bad command line (the BSD <c>EX_USAGE</c> code).</summary>
     public const int Usage = 64;
 
+    /// <summary>A replay file that cannot be played (the BSD <c>EX_DATAERR</c> code).</summary>
+    public const int BadReplay = 65;
+
     /// <summary>
     /// The data folder cannot be used: none can be found, it is not a folder, or it cannot be written (the
     /// BSD <c>EX_CANTCREAT</c> code).

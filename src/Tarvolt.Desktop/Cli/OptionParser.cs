@@ -46,6 +46,7 @@ public static class OptionParser
         new("--autoplay", null, "let the autoplay driver play", (o, _) => o.Autoplay = true),
         new("--autoplay-end", "replay|home|quit", "what autoplay does after a game over", (o, v) => o.AutoplayEnd = AutoplayEndOf(v)),
         new("--autoplay-petrol-below", "N", "autoplay goes for petrol only while the fuel is below N (default: always)", (o, v) => o.AutoplayPetrolBelow = IntIn("--autoplay-petrol-below", v, 1, 100)),
+        new("--replay", "FILE", "watch a recorded run (in the window, or headless with --headless)", (o, v) => o.ReplayFile = NonEmpty("--replay", v)),
         new("--pose", "NAME", "bring the game to a state for a screenshot (ends there unless --seconds): " + string.Join("|", PoseDirector.Names), (o, v) => o.Pose = OneOf("--pose", v, [.. PoseDirector.Names])),
     ];
 

@@ -13,6 +13,7 @@ using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
+using Tarvolt.Game.Replays;
 using Tarvolt.Game.Scenes;
 using Tarvolt.Game.Settings;
 using Rect = Raylib_cs.Rectangle;
@@ -27,7 +28,7 @@ namespace Tarvolt.Desktop.Hosting;
 /// Closing the window or the game's quit request ends the loop with the quit notification; losing and
 /// regaining focus are pause notifications.
 /// </summary>
-public sealed class DesktopHost
+public sealed partial class DesktopHost
 {
     public const int GameWidth = 720;
     public const int GameHeight = 1280;
@@ -38,6 +39,8 @@ public sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly Action<GameEngine> _draw;
     private Letterbox _box;
+    private readonly WatchRequest _watch = new();
+    private (GameAssets Assets, TextWriterLog Log, IAudioBackend Audio, TextureCache Textures) _watchKit;
     private RaylibRenderer? _renderer;
     private TextureCache? _textures;
     private Task<Tarvolt.Engine.Graphics.Picture[]>? _icon;
@@ -85,13 +88,17 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(stderr);
 
         // A pose plays on a fresh device, so its picture never depends on (or changes) the player's save.
-        using DataFolder folder = DataFolder.Claim(_options.DataDir, _options.Pose != null ? "tarvolt-pose-" : null);
+        // Watching a replay takes no data folder of the player's: a fresh one, removed after.
+        using DataFolder folder = Replay != null
+            ? DataFolder.Claim(null, "tarvolt-replay-")
+            : DataFolder.Claim(_options.DataDir, _options.Pose != null ? "tarvolt-pose-" : null);
         return Run(install, assets, folder.Path, stdout, stderr);
     }
 
     private int Run(Action<GameContext> install, GameAssets assets, string dataFolder, TextWriter stdout, TextWriter stderr)
     {
-        using TextWriterLog log = RunSetup.CreateLog(dataFolder, stderr);
+        // Watching a replay writes nothing, not even the log file.
+        using TextWriterLog log = Replay != null ? new TextWriterLog(stderr) { QuietConsole = true } : RunSetup.CreateLog(dataFolder, stderr);
         RaylibLogRoute.Install(log);
 
         // The font's glyphs are rasterised on a worker while the window opens; only the upload waits for it.
@@ -156,6 +163,13 @@ public sealed class DesktopHost
             log.Info("no sound device: the game runs silent");
         }
 
+        _watchKit = (assets, log, audio, textures);
+        if (Replay != null)
+        {
+            Watch(Replay, null);
+            return ExitCode();
+        }
+
         long seed = RunSetup.SeedFor(_options);
         log.Info("seed " + seed + ", data folder " + dataFolder);
         using var http = new HttpClientService();
@@ -172,6 +186,8 @@ public sealed class DesktopHost
         };
         _overlay = _hooks.Services?.Invoke(services, _options, headless: false);
         var engine = new GameEngine(services, clock);
+        RunRecorder recorder = RunRecorder.Attach(engine, ReplayShelf.In(dataFolder), _options.Game, seed, static () => DateTimeOffset.UtcNow);
+        services.Register<IReplayWatcher>(_watch);
         using EventLog events = engine.Events;
         Engine = engine;
         textures.Attach(engine);
@@ -199,6 +215,7 @@ public sealed class DesktopHost
         var stats = new FrameStats { SteadyAfterSeconds = Math.Min(8d, (_options.EffectiveSeconds ?? 16d) / 2d) };
         Loop(engine, autoplay, stats, assets.Painting);
         engine.NotifyQuit();
+        recorder.Flush();
         if (_options.ScreenshotFile != null)
         {
             SaveScreenshot(engine, _options.ScreenshotFile, log);
@@ -364,12 +381,22 @@ public sealed class DesktopHost
             stats.RecordPictures(_renderer!.PicturesDrawn);
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
+            if (_watch.Pending is Replay replay)
+            {
+                // WATCH: the game waits where it is while the replay plays, and goes on as if no time had passed.
+                _watch.Pending = null;
+                Watch(replay, engine);
+                frameStart = Stopwatch.GetTimestamp();
+                continue;
+            }
 
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameStart = now;
             stats.Record(ms);
-            step = (float)Math.Min(ms / 1000d, MaxStep);
+
+            // The measured step on a 0.1 ms grid: a replay keeps it in a byte or two.
+            step = (float)(Math.Max(1d, Math.Round(Math.Min(ms, MaxStep * 1000d) * 10d)) / 10_000d);
             if (engine.QuitRequested || _hooks.Signals is { QuitAsked: true } || (seconds != null && engine.Clock.RealTime >= seconds.Value))
             {
                 break;
@@ -424,6 +451,7 @@ public sealed class DesktopHost
             Rlgl.Scalef(_box.Scale, _box.Height / GameHeight, 1f);
             _renderer!.Draw(engine);
             _overlay?.Draw(_renderer);
+            DrawReplayBadge();
         }
         finally
         {

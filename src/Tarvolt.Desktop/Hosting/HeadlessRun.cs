@@ -7,6 +7,7 @@ using Tarvolt.Engine.Platform;
 using Tarvolt.Engine.Time;
 using Tarvolt.Game;
 using Tarvolt.Game.Art;
+using Tarvolt.Game.Replays;
 
 namespace Tarvolt.Desktop.Hosting;
 
@@ -24,6 +25,11 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(hooks);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(stdout);
+        if (options.ReplayFile != null)
+        {
+            return ReplayRun.Headless(options, assets, stdout, stderr);
+        }
+
         using DataFolder folder = DataFolder.Claim(options.DataDir, "tarvolt-headless-");
         string dataFolder = folder.Path;
         {
@@ -36,6 +42,7 @@ public static class HeadlessRun
             PlatformServices services = HeadlessPlatform.Create(dataFolder, clock, seed, log, http, mixdown?.Audio);
             hooks.Services?.Invoke(services, options, headless: true);
             var engine = new GameEngine(services, clock);
+            RunRecorder recorder = RunRecorder.Attach(engine, ReplayShelf.In(dataFolder), options.Game, seed, static () => DateTimeOffset.UtcNow);
             using FileStream? events = RunSetup.OpenEvents(engine, options.EventsFile);
             assets.Ready.GetAwaiter().GetResult();
             install(new GameContext(engine, options.Game, assets));
@@ -61,6 +68,7 @@ public static class HeadlessRun
             }
 
             engine.NotifyQuit();
+            recorder.Flush();
             engine.Events.Dispose();
             if (options.FrameStats)
             {

@@ -6,6 +6,7 @@ using Tarvolt.Engine.Diagnostics;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.Input;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Replay;
 using Tarvolt.Engine.Routines;
 using Tarvolt.Engine.UI;
 
@@ -66,6 +67,7 @@ public sealed class GameEngine
         _starts = new StartQueue(this);
         _scene = new SceneRegistry(this, _starts);
         _destroys = new DestroyQueue(this);
+        Outside = new OutsideInput(this);
     }
 
     public PlatformServices Services { get; }
@@ -75,6 +77,9 @@ public sealed class GameEngine
     public InputState Input { get; } = new();
 
     public EventLog Events { get; }
+
+    /// <summary>Where the step, the input and everything else from outside come in each frame (recorded or replayed).</summary>
+    public OutsideInput Outside { get; }
 
     public FramePacing Pacing { get; } = new();
 
@@ -251,6 +256,7 @@ public sealed class GameEngine
     /// <param name="nextStep">Seconds until the next frame, as the host measured or fixed them.</param>
     public void RunFrame(Action<GameEngine>? draw, float nextStep)
     {
+        nextStep = Outside.BeginFrame(Input, nextStep);
         Phase = FramePhase.SceneLoad;
         if (_pendingScene >= 0)
         {
@@ -313,14 +319,38 @@ public sealed class GameEngine
         Phase = FramePhase.Idle;
         Clock.Advance(nextStep);
         Input.BeginFrame();
+        Outside.EndFrame();
     }
 
     /// <summary>The application lost or regained focus: every active component hears it.</summary>
-    public void NotifyPause(bool paused) =>
+    public void NotifyPause(bool paused)
+    {
+        if (Outside.TakePause(paused))
+        {
+            DeliverPause(paused);
+        }
+    }
+
+    internal void DeliverPause(bool paused) =>
         ToEveryActive("OnApplicationPause", paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
 
     /// <summary>The application is ending: every active component hears it once.</summary>
-    public void NotifyQuit() => ToEveryActive("OnApplicationQuit", static x => x.OnApplicationQuit());
+    public void NotifyQuit()
+    {
+        if (!Outside.BeginQuit())
+        {
+            return;
+        }
+
+        try
+        {
+            ToEveryActive("OnApplicationQuit", static x => x.OnApplicationQuit());
+        }
+        finally
+        {
+            Outside.EndQuit();
+        }
+    }
 
     /// <summary>The game asks the application to end; the host finishes the frame and quits.</summary>
     public void RequestQuit() => QuitRequested = true;

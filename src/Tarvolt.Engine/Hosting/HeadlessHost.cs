@@ -16,6 +16,7 @@ public sealed class HeadlessHost
     private bool _releasePointerNextFrame;
     private bool _pressPointerNextFrame;
     private Vector2 _pointerAt;
+    private float _step;
 
     public HeadlessHost(GameEngine engine, float step = 1f / 60f)
     {
@@ -26,7 +27,16 @@ public sealed class HeadlessHost
 
     public GameEngine Engine { get; }
 
-    public float Step { get; }
+    /// <summary>The step of the next frames (a test may vary it, as the window's measured steps vary).</summary>
+    public float Step
+    {
+        get => _step;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0f);
+            _step = value;
+        }
+    }
 
     /// <summary>Called in the draw phase of every frame (the bench's stand-in for drawing, or a test probe).</summary>
     public Action<GameEngine>? Draw { get; set; }

@@ -135,6 +135,7 @@ public sealed partial class GameManager : Component
         fuelTime = Constant.FUEL_TIME;
         SaveManager.enemySpeed = 0f;
         Engine.Events.Begin("run-start").Int("course", SaveManager.courseIndex).Int("level", SaveManager.level).End();
+        Replays.RunMarks.Course(Engine, SaveManager.level, SaveManager.courseIndex);
         Engine.Log.Info("race started: course " + SaveManager.courseIndex + ", " + (SaveManager.level == 0 ? "normal" : "hard") + ", score " + SaveManager.score);
         Engine.Events.Begin("fuel").Int("value", fuelTime).End();
         player?.StartGame();

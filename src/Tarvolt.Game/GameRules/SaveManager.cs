@@ -159,7 +159,11 @@ public static class SaveManager
     /// Why saves write nothing in this run (the save file there could not be read), or null when they go
     /// ahead as usual.
     /// </summary>
-    public static string? SavingStoppedReason => savingStopped;
+    public static string? SavingStoppedReason
+    {
+        get => savingStopped;
+        internal set => savingStopped = value;
+    }
 
     /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
     public static void ResetToStartValues()

@@ -47,6 +47,16 @@ internal static class MenuLayout
     public static readonly Vector2 SaveNotice = new(600f, 44f);
     public const float SaveNoticeY = 0.3f;
 
+    // BEST RUNS under the bottom row, and its panel: ten rows of a run and its WATCH button.
+    public const float BestRunsY = 0.245f;
+    public static readonly Vector2 BestRunsCard = new(700f, 1110f);
+    public static readonly Tarvolt.Engine.Graphics.Color BestRunsCardColour = Tarvolt.Engine.Graphics.Color.FromHex(0x1B2A4A, 0.97f);
+    public static readonly Vector2 BestRunsRow = new(660f, 78f);
+    public static readonly Vector2 BestRunsText = new(470f, 78f);
+    public static readonly Vector2 WatchButton = new(150f, 62f);
+    public const float BestRunsRowStep = 82f;
+    public const float BestRunsFont = 28f;
+
     public static readonly Vector2 FeedbackCard = new(600f, 440f);
     public static readonly Vector2 QuitCard = new(600f, 340f);
     public static readonly Vector2 CardLine = new(560f, 60f);

@@ -75,6 +75,9 @@ public static class MenuSceneBuilder
         UiKit.At(UiKit.IconButton(engine, root, "Rate", IconKind.RateStar, menu.Rate, "RATE").Button, row, Vector2.Zero, UiLayout.IconButton);
         UiKit.At(UiKit.IconButton(engine, root, "Share", IconKind.Share, menu.Share, "SHARE").Button, row, new Vector2(step, 0f), UiLayout.IconButton);
 
+        // The button here, its panel over every other control of the menu (below).
+        BestRunsPanel? bestRuns = null;
+        UiKit.At(UiKit.Button(engine, root, "BestRuns", "BEST RUNS", ButtonKind.Small, () => bestRuns?.Open(), UiLayout.SmallButtonFont), new Vector2(0.5f, MenuLayout.BestRunsY), Vector2.Zero, UiLayout.HalfButton);
         menu.saveNotice = UiKit.At(UiKit.Text(engine, root, "SaveNotice", "PROGRESS CANNOT BE SAVED", UiLayout.BodyFont, UiKit.Warning), new Vector2(0.5f, MenuLayout.SaveNoticeY), Vector2.Zero, MenuLayout.SaveNotice);
         menu.saveNotice.SceneObject.SetActive(false);
 
@@ -85,9 +88,39 @@ public static class MenuSceneBuilder
 
         menu.settingsPanel = OptionPanels.BuildSettings(engine, root, menu.settings, click);
         menu.howToPlayPanel = OptionPanels.BuildHowToPlay(engine, root, menu.settings, click);
+        bestRuns = BuildBestRunsPanel(context, canvas, root);
+        menu.bestRuns = bestRuns;
+
         menu.feedbackPanel = BuildFeedbackPanel(engine, root, menu);
         menu.quitPanel = BuildQuitPanel(engine, root, menu);
         menu.loadingScreen = BuildLoadingScreen(engine, root, art);
+    }
+
+    // Ten rows of score, date, level and furthest course, each with WATCH, a notice line and CLOSE.
+    private static BestRunsPanel BuildBestRunsPanel(GameContext context, SceneObject canvas, Transform root)
+    {
+        GameEngine engine = context.Engine;
+        BestRunsPanel best = canvas.AddComponent<BestRunsPanel>();
+        best.context = context;
+        UiImage dim = UiKit.Backdrop(engine, root, "BestRunsPanel", UiKit.Dim);
+        UiImage card = UiKit.At(UiKit.Image(engine, dim.Transform, "Card", MenuLayout.BestRunsCardColour), UiKit.Centre, Vector2.Zero, MenuLayout.BestRunsCard);
+        UiKit.AtTop(UiKit.Text(engine, card.Transform, "Title", "BEST RUNS", MenuLayout.CardTitleFont, UiKit.Gold), 24f, MenuLayout.CardLine);
+        best.rowObjects = new SceneObject[BestRunsPanel.Rows];
+        best.rowTexts = new UiText[BestRunsPanel.Rows];
+        for (int i = 0; i < BestRunsPanel.Rows; i++)
+        {
+            int row = i;
+            UiRect line = UiKit.AtTop(UiKit.Rect(engine, card.Transform, "Run" + i), 100f + (i * MenuLayout.BestRunsRowStep), MenuLayout.BestRunsRow);
+            best.rowTexts[i] = UiKit.At(UiKit.Text(engine, line.Transform, "Text", string.Empty, MenuLayout.BestRunsFont, UiKit.Label, TextAlign.Left), new Vector2(0f, 0.5f), new Vector2(245f, 0f), MenuLayout.BestRunsText);
+            UiKit.At(UiKit.Button(engine, line.Transform, "Watch", "WATCH", ButtonKind.Small, () => best.Watch(row), MenuLayout.BestRunsFont), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), MenuLayout.WatchButton);
+            best.rowObjects[i] = line.SceneObject;
+        }
+
+        best.notice = UiKit.AtTop(UiKit.Text(engine, card.Transform, "Notice", string.Empty, MenuLayout.BestRunsFont, UiKit.Warning), 102f + (BestRunsPanel.Rows * MenuLayout.BestRunsRowStep), MenuLayout.CardLine);
+        UiKit.At(UiKit.Button(engine, card.Transform, "Close", "CLOSE", ButtonKind.Small, best.Close, UiLayout.SmallButtonFont), new Vector2(0.5f, 0f), new Vector2(0f, 60f), UiLayout.HalfButton);
+        dim.SceneObject.SetActive(false);
+        best.panel = dim.SceneObject;
+        return best;
     }
 
     private static SceneObject BuildFeedbackPanel(GameEngine engine, Transform root, MainMenu menu)

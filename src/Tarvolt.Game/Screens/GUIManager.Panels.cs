@@ -79,6 +79,7 @@ public sealed partial class GUIManager
     /// <summary>Back to the main menu; the run is over.</summary>
     public void BackToHome()
     {
+        Replays.RunMarks.Ended(Engine, "home");
         EndRun();
         Engine.LoadScene(TarvoltGame.MenuScene);
     }
@@ -86,7 +87,9 @@ public sealed partial class GUIManager
     /// <summary>A new run from the first course, at the same level.</summary>
     public void RePlayGame()
     {
+        Replays.RunMarks.Ended(Engine, "restart");
         EndRun();
+        Replays.RunMarks.Started(Engine);
         Engine.LoadScene(TarvoltGame.RaceScene);
     }
 
@@ -116,6 +119,7 @@ public sealed partial class GUIManager
 
     public void ShowGameOverPanel()
     {
+        Replays.RunMarks.Ended(Engine, "game-over");
         bool opening = gameOverPanel is { ActiveSelf: false };
         bool newBest = runBest != null && runBest.IsNewBest(SaveManager.score);
         newBestBadge?.SetActive(newBest);

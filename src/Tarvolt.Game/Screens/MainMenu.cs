@@ -31,6 +31,9 @@ public sealed partial class MainMenu : Component
     public SceneObject? feedbackPanel;
     public SceneObject? quitPanel;
 
+    /// <summary>The table of best runs (its back key closes it).</summary>
+    public BestRunsPanel? bestRuns;
+
     /// <summary>The best score, shown before the player starts.</summary>
     public UiText? highScoreText;
 
@@ -105,6 +108,14 @@ public sealed partial class MainMenu : Component
             return;
         }
 
+        // So does the table of best runs.
+        if (bestRuns is { IsOpen: true })
+        {
+            PlayButtonAudio();
+            bestRuns.Close();
+            return;
+        }
+
         PlayButtonAudio();
         Show(quitPanel, "quit");
     }
@@ -166,6 +177,7 @@ public sealed partial class MainMenu : Component
             return;
         }
 
+        Replays.RunMarks.Started(Engine);
         PlayButtonAudio();
         Show(loadingScreen, "loading");
         SafeSave.SaveFile(context);
@@ -234,7 +246,8 @@ public sealed partial class MainMenu : Component
     private void LoadRaceWhenPainted()
     {
         ArtPainting painting = context.Assets.Painting;
-        if (!painting.Race.IsCompleted)
+        // Whether the workers have painted the race is an outside answer: a replay loads the race in the same frame.
+        if (!Engine.Outside.Yes(painting.Race.IsCompleted))
         {
             painting.GoOn();
             return;

@@ -56,7 +56,7 @@ public sealed partial class AdsManager : Component
     // The three ad objects are read by the frame loop and replaced by closed handlers on the network's
     // thread: both sides hold this lock while they touch them.
     private readonly object adsGate = new();
-    private IAdNetwork? network;
+    private AdGate? network;
 
     /// <summary>Each follow-up the controller runs ("LoadNextCourse", "ShowGameOverPanel", "RelivePlayer").</summary>
     internal Action<string>? FollowUp;
@@ -68,7 +68,10 @@ public sealed partial class AdsManager : Component
 
     protected override void OnStart()
     {
-        network = adsOff ? null : Engine.Services.Get<IAdNetwork>();
+        // The network is heard through the gate; whether there was one is on the tape with the rest.
+        bool adsOn = !adsOff;
+        IAdNetwork? live = adsOn && !Engine.Outside.IsPlayback ? Engine.Services.Get<IAdNetwork>() : null;
+        network = adsOn && Engine.Outside.Flag(live != null) ? new AdGate(Engine, live) : null;
         network?.Initialize(Engine, s_initializationComplete);
         RequestBanner();
         RequestInterstitial();
@@ -262,7 +265,7 @@ public sealed partial class AdsManager : Component
 
     private void RequestBanner()
     {
-        IAdNetwork? ads = network;
+        AdGate? ads = network;
         if (ads == null)
         {
             return;
@@ -291,7 +294,7 @@ public sealed partial class AdsManager : Component
     // Also called by the closed handler, on the network's thread.
     private void RequestInterstitial()
     {
-        IAdNetwork? ads = network;
+        AdGate? ads = network;
         if (ads == null)
         {
             return;
@@ -321,7 +324,7 @@ public sealed partial class AdsManager : Component
     // Also called by the closed handler, on the network's thread. The old video is dropped, not destroyed.
     private void CreateAndLoadRewardedAd()
     {
-        IAdNetwork? ads = network;
+        AdGate? ads = network;
         if (ads == null)
         {
             return;

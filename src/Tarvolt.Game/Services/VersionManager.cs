@@ -2,6 +2,7 @@ using System.Text;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
 using Tarvolt.Engine.Platform;
+using Tarvolt.Engine.Replay;
 using Tarvolt.Engine.Routines;
 
 namespace Tarvolt.Game.Services;
@@ -38,27 +39,30 @@ public sealed partial class VersionManager : Component
             yield break;
         }
 
-        IHttpService? http = Engine.Services.Http;
-        if (http == null)
+        // Every answer from the network is an outside input, taken in the frame the routine sees it and kept
+        // on the tape; a replay asks the network nothing and gets the same answers.
+        OutsideInput outside = Engine.Outside;
+        IHttpService? http = outside.IsPlayback ? null : Engine.Services.Http;
+        if (!outside.Flag(http != null))
         {
             Engine.Log.Warn("more-games feed: this platform has no HTTP client; no feed");
             yield break;
         }
 
-        HttpRequest feed = http.Get(urlServer, limits.FeedTimeout, limits.MaxFeedBytes);
-        while (!feed.IsDone)
+        HttpRequest? feed = http?.Get(urlServer, limits.FeedTimeout, limits.MaxFeedBytes);
+        while (!outside.Yes(feed?.IsDone ?? false))
         {
             yield return Wait.NextFrame;
         }
 
-        if (!feed.Succeeded)
+        if (!outside.Flag(feed?.Succeeded ?? false))
         {
-            Engine.Log.Warn("more-games feed " + LogText.Printable(urlServer) + " failed: " + feed.Error);
+            Engine.Log.Warn("more-games feed " + LogText.Printable(urlServer) + " failed: " + outside.Text(feed?.Error));
             WriteFeedEvent(0, 0);
             yield break;
         }
 
-        string[] pieces = BodyText(feed.Body).Split('\n');
+        string[] pieces = BodyText(outside.Bytes(feed?.Body)).Split('\n');
         int count = pieces.Length;
         int half = count / 2;
         linkGameArray = pieces[..half];
@@ -97,38 +101,41 @@ public sealed partial class VersionManager : Component
                 continue;
             }
 
-            HttpRequest download = http.Get(address, limits.PictureTimeout, limits.MaxPictureBytes);
-            while (!download.IsDone)
+            HttpRequest? download = http?.Get(address, limits.PictureTimeout, limits.MaxPictureBytes);
+            while (!outside.Yes(download?.IsDone ?? false))
             {
                 yield return Wait.NextFrame;
             }
 
-            if (!download.Succeeded)
+            if (!outside.Flag(download?.Succeeded ?? false))
             {
-                report.Add(FeedTrouble.PictureNotFetched, k, Failure(address, download.Error));
+                report.Add(FeedTrouble.PictureNotFetched, k, Failure(address, outside.Text(download?.Error)));
                 continue;
             }
 
             // Decoding runs on a worker thread; the frame loop only takes the finished picture.
-            byte[] bytes = download.Body ?? Array.Empty<byte>();
+            byte[] bytes = download?.Body ?? Array.Empty<byte>();
             int maxSide = limits.MaxPictureSide;
             long left = decodedLeft;
             string name = "more-games-" + k;
-            Task<TileDecode> decode = Task.Run(() => Decode(bytes, maxSide, left, name));
-            while (!decode.IsCompleted)
+            Task<TileDecode>? decode = download == null ? null : Task.Run(() => Decode(bytes, maxSide, left, name));
+            while (!outside.Yes(decode?.IsCompleted ?? false))
             {
                 yield return Wait.NextFrame;
             }
 
-            TileDecode result = decode.Result;
-            if (result.Picture == null)
+            TileDecode result = decode?.Result ?? default;
+            if (!outside.Flag(result.Picture != null))
             {
-                report.Add(result.Trouble, k, Failure(address, result.Error));
+                report.Add((FeedTrouble)outside.Number((long)result.Trouble), k, Failure(address, outside.Text(result.Error)));
                 continue;
             }
 
-            texture2DArray[k] = result.Picture;
-            decodedLeft -= (long)result.Picture.Width * result.Picture.Height * 4;
+            // A replay has only the news that the picture came, and its size: its tile is a plain one.
+            int width = (int)outside.Number(result.Picture?.Width ?? 0);
+            int height = (int)outside.Number(result.Picture?.Height ?? 0);
+            texture2DArray[k] = result.Picture ?? StandInTile(name);
+            decodedLeft -= (long)width * height * 4;
             arrived++;
         }
 
@@ -151,6 +158,20 @@ public sealed partial class VersionManager : Component
         return PictureDecoder.TryDecode(bytes, maxSide, decodedLeft, out Picture? picture, out string error, name)
             ? new TileDecode(picture, FeedTrouble.PictureNotDecoded, string.Empty)
             : new TileDecode(null, FeedTrouble.PictureNotDecoded, error);
+    }
+
+    private static Picture StandInTile(string name)
+    {
+        var tile = new Picture(4, 4, name);
+        for (int i = 0; i < tile.Pixels.Length; i += 4)
+        {
+            tile.Pixels[i] = 0x2A;
+            tile.Pixels[i + 1] = 0x3B;
+            tile.Pixels[i + 2] = 0x5C;
+            tile.Pixels[i + 3] = 0xFF;
+        }
+
+        return tile;
     }
 
     private static string Failure(string address, string? error) => LogText.Printable(address) + " failed: " + error;

@@ -71,11 +71,19 @@ public sealed class AdsStressTests
                         expected.Add(actionId == 0 ? "LoadNextCourse" : "ShowGameOverPanel");
                     }
 
-                    // As with the videos below: the frame loop may act on the last close while the worker is
-                    // still making its replacement, which must not be readied and shown a second time.
-                    if (!SpinWait.SpinUntil(() => ads.Network.LastInterstitial != lastInterstitial, TimeSpan.FromSeconds(10)))
+                    // The last close (of an action that waits for nothing, it may still be on its way) reaches
+                    // the game at the start of a frame, whose closed handler makes the replacement: run frames
+                    // until it has, so the closed one is not readied and shown a second time.
+                    var waited = System.Diagnostics.Stopwatch.StartNew();
+                    while (ads.Network.LastInterstitial == lastInterstitial)
                     {
-                        throw new InvalidOperationException("the closed interstitial was never replaced");
+                        if (waited.Elapsed > TimeSpan.FromSeconds(10))
+                        {
+                            throw new InvalidOperationException("the closed interstitial was never replaced");
+                        }
+
+                        ads.Game.RunFrames(1);
+                        Thread.Yield();
                     }
 
                     ScriptedAdNetwork.Interstitial shown = ReadyInterstitial(ads);
@@ -93,11 +101,8 @@ public sealed class AdsStressTests
                     bool watchedToTheEnd = round % 4 == 1;
                     expected.Add(watchedToTheEnd ? "RelivePlayer" : "ShowGameOverPanel");
 
-                    // The closed handler sets its flag before it makes the next video, so the frame loop may act
-                    // on the close while the worker is still making it: wait for the new one (bounded).
-                    Assert.True(
-                        SpinWait.SpinUntil(() => ads.Network.LastRewarded != lastRewarded, TimeSpan.FromSeconds(10)),
-                        "the closed video was never replaced");
+                    // The closed handler makes the next video on the frame thread, in the frame that acts on the close.
+                    Assert.True(ads.Network.LastRewarded != lastRewarded, "the closed video was never replaced");
                     ScriptedAdNetwork.Rewarded shown = ads.Network.LastRewarded;
                     lastRewarded = shown;
                     shown.SetLoadedQuietly(true);

@@ -129,8 +129,10 @@ public sealed class InterstitialTests
 
         ads.Ads.ShowInterstitial(0);
         AdsGame.OnAnotherThread(first.Open);
+        ads.Game.RunFrames(1);
         Assert.Equal((1, 0), (banner.HideCount, banner.ShowCount));
         AdsGame.OnAnotherThread(first.Close);
+        ads.Game.RunFrames(1);
         Assert.Equal((1, 1), (banner.HideCount, banner.ShowCount));
 
         Assert.True(first.Destroyed);

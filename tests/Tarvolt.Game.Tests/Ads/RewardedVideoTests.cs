@@ -35,15 +35,17 @@ public sealed class RewardedVideoTests
             }
         });
 
-        // Nothing touches the game inside the network's events; a new video is already loading.
+        // The network's events reach the game on the frame thread at the start of the next frame, not before;
+        // then the close is acted on and a new video starts loading.
         Assert.Empty(ads.FollowUps);
+        Assert.Same(video, ads.Network.LastRewarded);
+
+        ads.Game.RunFrames(1);
+        Assert.Equal(new[] { followUp }, ads.FollowUps);
         Assert.NotSame(video, ads.Network.LastRewarded);
         Assert.Equal(1, ads.Network.LastRewarded.LoadCount);
         Assert.False(video.Destroyed);
         Assert.False(ads.Ads.GetRewardedAdLoadedState());
-
-        ads.Game.RunFrames(1);
-        Assert.Equal(new[] { followUp }, ads.FollowUps);
         ads.Game.RunFrames(10);
         Assert.Single(ads.FollowUps);
         Assert.Contains("\"shown\":true", Assert.Single(ads.Game.EventsNamed("rewarded")), StringComparison.Ordinal);

@@ -1,4 +1,5 @@
 using Tarvolt.Game.GameRules;
+using Tarvolt.Game.Screens;
 using Tarvolt.Game.Tests.Screens;
 
 namespace Tarvolt.Game.Tests.Menu;
@@ -10,7 +11,7 @@ public sealed class MenuLayoutTests
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (720, 1280), (540, 960), (1080, 2340), (600, 1280), (1280, 720) })
         {
-            foreach (string state in new[] { "menu", "feedback", "quit", "loading", "settings", "how to play" })
+            foreach (string state in new[] { "menu", "feedback", "quit", "loading", "settings", "how to play", "best-runs" })
             {
                 data.Add(w, h, state);
             }
@@ -45,6 +46,17 @@ public sealed class MenuLayoutTests
                 break;
             case "how to play":
                 game.Menu().OpenHowToPlay();
+                break;
+            case "best-runs":
+                var shelf = Game.Replays.ReplayShelf.In(game.DataDir);
+                for (int i = 0; i < 10; i++)
+                {
+                    var header = new Game.Replays.ReplayHeader { GameVersion = Game.Replays.ReplayFile.GameVersion, Date = "2026-12-2" + i + "T12:00:00Z", Score = 9_999_999 - i, Level = 1, FurthestCourse = 3, FurthestLevel = 1, Ended = "game-over" };
+                    shelf.Store(Game.Replays.ReplayFile.Write(header, new Game.Replays.ReplayStart(), 1, [0x01, 0x01, .. BitConverter.GetBytes(1f / 60f), 0]), header);
+                }
+
+                game.Engine.FindAll<BestRunsPanel>().Single().Open();
+                game.RunFrames(1);
                 break;
         }
 
