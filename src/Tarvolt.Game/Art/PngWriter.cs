@@ -1,13 +1,12 @@
 using System.IO.Compression;
 using Tarvolt.Engine.Graphics;
+using Tarvolt.Game.Formats;
 
 namespace Tarvolt.Game.Art;
 
 /// <summary>A minimal PNG encoder: the icons a release carries, and painted pictures looked at while working on them.</summary>
 public static class PngWriter
 {
-    private static readonly uint[] s_crcTable = BuildCrcTable();
-
     public static void Save(Picture picture, string path)
     {
         using var file = File.Create(path);
@@ -47,37 +46,10 @@ public static class PngWriter
         byte[] typeBytes = [(byte)type[0], (byte)type[1], (byte)type[2], (byte)type[3]];
         output.Write(typeBytes);
         output.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        uint crc = ~Crc32.Append(Crc32.Append(0xFFFFFFFFu, typeBytes), data);
         var crcBytes = new byte[4];
         WriteBigEndian(crcBytes, 0, crc);
         output.Write(crcBytes);
-    }
-
-    private static uint Crc(uint crc, byte[] data)
-    {
-        foreach (byte b in data)
-        {
-            crc = s_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 
     private static void WriteBigEndian(byte[] buffer, int offset, uint value)

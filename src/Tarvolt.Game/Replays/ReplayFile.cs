@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text.Json;
 using Tarvolt.Engine.Replay;
+using Tarvolt.Game.Formats;
 
 namespace Tarvolt.Game.Replays;
 

@@ -1,19 +1,21 @@
-namespace Tarvolt.Game.Replays;
+namespace Tarvolt.Game.Formats;
 
-/// <summary>The CRC-32 of zlib and PNG (polynomial 0xEDB88320), for the replay body's check.</summary>
+/// <summary>The CRC-32 of zlib and PNG (polynomial 0xEDB88320): the replay body's check and the PNG chunks'.</summary>
 internal static class Crc32
 {
     private static readonly uint[] s_table = MakeTable();
 
-    public static uint Of(ReadOnlySpan<byte> data)
+    public static uint Of(ReadOnlySpan<byte> data) => ~Append(0xFFFFFFFFu, data);
+
+    /// <summary>Runs the register on over more bytes: start from 0xFFFFFFFF and invert at the end.</summary>
+    public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
-        uint crc = 0xFFFFFFFFu;
         foreach (byte b in data)
         {
             crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
-        return ~crc;
+        return crc;
     }
 
     private static uint[] MakeTable()
