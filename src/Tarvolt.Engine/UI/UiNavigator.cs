@@ -19,6 +19,7 @@ public sealed class UiNavigator
     private int _count;
     private SceneObject? _layer;
     private bool _layerSeen;
+    private UiButton? _shownBefore;
 
     internal UiNavigator()
     {
@@ -29,6 +30,15 @@ public sealed class UiNavigator
 
     /// <summary>True once a key has been used since the last pointer press: the focus is drawn.</summary>
     public bool FocusVisible { get; private set; }
+
+    /// <summary>
+    /// While true, keys neither move the focus nor press a button (a key being taken for a binding); the
+    /// pointer works as ever.
+    /// </summary>
+    public bool Held { get; set; }
+
+    /// <summary>The button whose focus ring a player sees, if any.</summary>
+    internal UiButton? Shown => FocusVisible ? Focused : null;
 
     /// <summary>Moves the focus to a button (null clears it); whether it is drawn does not change.</summary>
     public void Focus(UiButton? button) => Focused = button;
@@ -42,11 +52,17 @@ public sealed class UiNavigator
     }
 
     /// <summary>
-    /// One frame: follows the top layer, then acts on the keys. A pointer press hides the focus and puts it
-    /// back on the layer's default button, so a later Enter presses the default, not a button clicked before.
+    /// One frame: follows the top layer, then acts on the keys (none while <see cref="Held"/>). A pointer
+    /// press hides the focus and puts it back on the layer's default button, so a later Enter presses the
+    /// default, not a button clicked before. True when the focus ring a player sees moved, appeared or went.
     /// </summary>
-    internal void Step(UiNode[] nodes, int count, bool pointerPressed, NavKey keys)
+    internal bool Step(UiNode[] nodes, int count, bool pointerPressed, NavKey keys)
     {
+        if (Held)
+        {
+            keys = NavKey.None;
+        }
+
         _nodes = nodes;
         _count = count;
         int start = LayerStart(out SceneObject? layer);
@@ -69,6 +85,11 @@ public sealed class UiNavigator
 
         _nodes = Array.Empty<UiNode>();
         _count = 0;
+
+        UiButton? shown = Shown;
+        bool moved = shown != _shownBefore;
+        _shownBefore = shown;
+        return moved;
     }
 
     private void Navigate(int start, NavKey keys)

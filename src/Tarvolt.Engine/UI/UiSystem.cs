@@ -19,7 +19,6 @@ public sealed class UiSystem
     private int _builtFrame = -1;
     private bool _wasDown;
     private Vector2 _lastPointer;
-    private UiButton? _focusShown;
 
     internal UiSystem(GameEngine engine)
     {
@@ -42,7 +41,11 @@ public sealed class UiSystem
     /// While true, navigation keys neither move the focus nor press a button (a key being taken for a
     /// binding); the pointer works as ever.
     /// </summary>
-    public bool NavigationHeld { get; set; }
+    public bool NavigationHeld
+    {
+        get => Navigation.Held;
+        set => Navigation.Held = value;
+    }
 
     public int CanvasCount => _canvases.Count;
 
@@ -142,18 +145,10 @@ public sealed class UiSystem
         }
 
         Build();
-        Navigation.Step(_nodes, _nodeCount, pressed, NavigationHeld ? NavKey.None : input.NavKeys);
-        NoteFocusShown();
-    }
-
-    // The "focus" event names the button whose focus ring a player now sees (null when none is drawn).
-    private void NoteFocusShown()
-    {
-        UiButton? shown = Navigation.FocusVisible ? Navigation.Focused : null;
-        if (shown != _focusShown)
+        if (Navigation.Step(_nodes, _nodeCount, pressed, input.NavKeys))
         {
-            _focusShown = shown;
-            _engine.Events.Begin("focus").Str("button", shown?.SceneObject.Name).End();
+            // The "focus" event names the button whose focus ring a player now sees (null when none is drawn).
+            _engine.Events.Begin("focus").Str("button", Navigation.Shown?.SceneObject.Name).End();
         }
     }
 
