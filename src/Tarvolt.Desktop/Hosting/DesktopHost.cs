@@ -442,7 +442,13 @@ public sealed partial class DesktopHost
     private void DrawGame(GameEngine engine)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        // The bars are cleared black; the letterbox itself is cleared (where it shows) by the renderer.
+        if (_box.X > 0f || _box.Y > 0f || _box.Width < Raylib.GetScreenWidth() || _box.Height < Raylib.GetScreenHeight())
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         Raylib.BeginScissorMode((int)_box.X, (int)_box.Y, (int)_box.Width, (int)_box.Height);
         Rlgl.PushMatrix();
         try

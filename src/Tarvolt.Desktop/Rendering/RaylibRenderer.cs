@@ -28,6 +28,9 @@ public sealed class RaylibRenderer : IOverlayPainter
     private readonly TextureCache _textures;
     private readonly GameFont _font;
 
+    // Whether colour blending is off for the run of fully opaque pictures being drawn.
+    private bool _blendOff;
+
     public RaylibRenderer(TextureCache textures, GameFont font, int width, int height)
     {
         _textures = textures;
@@ -50,7 +53,11 @@ public sealed class RaylibRenderer : IOverlayPainter
     {
         ArgumentNullException.ThrowIfNull(engine);
         Camera? camera = engine.MainCamera;
-        Raylib.ClearBackground(camera != null ? ColorConvert.ToRaylib(camera.Background) : Raylib_cs.Color.Black);
+        if (camera == null || !OpaqueCover(engine, camera))
+        {
+            Raylib.ClearBackground(camera != null ? ColorConvert.ToRaylib(camera.Background) : Raylib_cs.Color.Black);
+        }
+
         SpritesDrawn = 0;
         PicturesDrawn = 0;
         if (camera != null)
@@ -105,13 +112,82 @@ public sealed class RaylibRenderer : IOverlayPainter
                 continue;
             }
 
-            Texture2D texture = _textures.Get(sprite.Picture!);
+            Texture2D texture = _textures.Get(sprite.Picture!, out bool opaque);
+            SetBlend(opaque && sprite.Color.A >= 1f);
             var source = new Rect(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
             var dest = new Rect(centre.X, centre.Y, w, h);
             Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), WorldView.ScreenRotation(t.Rotation), ColorConvert.ToRaylib(sprite.Color));
             SpritesDrawn++;
             PicturesDrawn++;
         }
+
+        SetBlend(false);
+    }
+
+    // A fully opaque picture under an opaque tint looks the same blended or not; drawing it unblended spares
+    // reading back every pixel beneath it. Runs of such pictures share one batch.
+    private void SetBlend(bool off)
+    {
+        if (off == _blendOff)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (off)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+        }
+
+        _blendOff = off;
+    }
+
+    // Whether unturned, fully opaque sprites as wide as the view (the road pieces) cover it from top to
+    // bottom between them, so no pixel of the camera's background would show and clearing can be skipped.
+    private bool OpaqueCover(GameEngine engine, Camera camera)
+    {
+        Vector3 eye = camera.Transform.Position;
+        var view = WorldView.For(new Vector2(eye.X, eye.Y), camera.OrthographicSize, Width, Height);
+        ReadOnlySpan<SpriteRenderer> sprites = engine.Sprites.Visible();
+        float covered = 0f;
+        bool grew = true;
+        while (grew && covered < Height)
+        {
+            grew = false;
+            for (int i = 0; i < sprites.Length; i++)
+            {
+                SpriteRenderer sprite = sprites[i];
+                Transform t = sprite.Transform;
+                if (sprite.Color.A < 1f || WorldView.ScreenRotation(t.Rotation) != 0f || !_textures.Contains(sprite.Picture!))
+                {
+                    continue;
+                }
+
+                _textures.Get(sprite.Picture!, out bool opaque);
+                if (!opaque)
+                {
+                    continue;
+                }
+
+                Vector2 scale = t.LossyScale;
+                float w = MathF.Abs(sprite.Size.X * scale.X * view.PixelsPerUnit);
+                float h = MathF.Abs(sprite.Size.Y * scale.Y * view.PixelsPerUnit);
+                Vector2 centre = view.ToScreen(t.TransformPoint(sprite.Offset));
+                float top = centre.Y - (h * 0.5f);
+                float bottom = centre.Y + (h * 0.5f);
+                if (centre.X - (w * 0.5f) <= 0f && centre.X + (w * 0.5f) >= Width && top <= covered && bottom > covered)
+                {
+                    covered = bottom;
+                    grew = true;
+                }
+            }
+        }
+
+        return covered >= Height;
     }
 
     private void DrawScreens(GameEngine engine)

@@ -20,29 +20,37 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
     private GameEngine? _engine;
     private Picture? _lastPicture;
     private Texture2D _lastTexture;
+    private bool _lastOpaque;
 
     public int Count => _textures.Count;
 
     /// <summary>The engine whose objects decide what is still in use.</summary>
     public void Attach(GameEngine engine) => _engine = engine;
 
-    public Texture2D Get(Picture picture)
+    public Texture2D Get(Picture picture) => Get(picture, out _);
+
+    /// <summary>The picture's texture, and whether every one of its pixels is fully opaque (found once, at upload).</summary>
+    public Texture2D Get(Picture picture, out bool opaque)
     {
         ArgumentNullException.ThrowIfNull(picture);
         if (ReferenceEquals(picture, _lastPicture))
         {
+            opaque = _lastOpaque;
             return _lastTexture;
         }
 
         if (!_textures.TryGetValue(picture.Id, out Entry entry))
         {
-            entry = new Entry(picture, Upload(picture));
+            byte[] pixels = picture.Pixels;
+            entry = new Entry(picture, Upload(picture), IsOpaque(pixels));
             _textures.Add(picture.Id, entry);
             picture.ReleasePixels();
         }
 
         _lastPicture = picture;
         _lastTexture = entry.Texture;
+        _lastOpaque = entry.Opaque;
+        opaque = entry.Opaque;
         return entry.Texture;
     }
 
@@ -121,5 +129,18 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
         }
     }
 
-    private readonly record struct Entry(Picture Picture, Texture2D Texture);
+    private static bool IsOpaque(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct Entry(Picture Picture, Texture2D Texture, bool Opaque);
 }
