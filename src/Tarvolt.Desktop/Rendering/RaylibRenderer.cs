@@ -28,9 +28,6 @@ public sealed class RaylibRenderer : IOverlayPainter
     private readonly TextureCache _textures;
     private readonly GameFont _font;
 
-    // Whether colour blending is off for the run of fully opaque pictures being drawn.
-    private bool _blendOff;
-
     public RaylibRenderer(TextureCache textures, GameFont font, int width, int height)
     {
         _textures = textures;
@@ -112,8 +109,7 @@ public sealed class RaylibRenderer : IOverlayPainter
                 continue;
             }
 
-            Texture2D texture = _textures.Get(sprite.Picture!, out bool opaque);
-            SetBlend(opaque && sprite.Color.A >= 1f);
+            Texture2D texture = _textures.Get(sprite.Picture!);
             var source = new Rect(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
             var dest = new Rect(centre.X, centre.Y, w, h);
             Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), WorldView.ScreenRotation(t.Rotation), ColorConvert.ToRaylib(sprite.Color));
@@ -121,29 +117,6 @@ public sealed class RaylibRenderer : IOverlayPainter
             PicturesDrawn++;
         }
 
-        SetBlend(false);
-    }
-
-    // A fully opaque picture under an opaque tint looks the same blended or not; drawing it unblended spares
-    // reading back every pixel beneath it. Runs of such pictures share one batch.
-    private void SetBlend(bool off)
-    {
-        if (off == _blendOff)
-        {
-            return;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        if (off)
-        {
-            Rlgl.DisableColorBlend();
-        }
-        else
-        {
-            Rlgl.EnableColorBlend();
-        }
-
-        _blendOff = off;
     }
 
     // Whether unturned, fully opaque sprites as wide as the view (the road pieces) cover it from top to
