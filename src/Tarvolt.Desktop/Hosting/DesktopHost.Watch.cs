@@ -144,6 +144,7 @@ public sealed partial class DesktopHost
             pace.Advance(dt);
             DrawGame(pace.Engine);
             Present(null);
+            _textures?.AfterFrame();
             AfterFrame?.Invoke(this);
             if (seconds != null && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds.Value)
             {

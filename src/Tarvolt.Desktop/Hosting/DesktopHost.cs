@@ -379,6 +379,7 @@ public sealed partial class DesktopHost
 
             stats.MarkFirstFrame();
             stats.RecordPictures(_renderer!.PicturesDrawn);
+            _textures?.AfterFrame();
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             AfterFrame?.Invoke(this);
             if (_watch.Pending is Replay replay)

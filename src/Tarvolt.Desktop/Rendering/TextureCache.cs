@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using Tarvolt.Engine.Core;
 using Tarvolt.Engine.Graphics;
@@ -21,6 +22,13 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
     private Picture? _lastPicture;
     private Texture2D _lastTexture;
     private bool _lastOpaque;
+    private long _letGoSinceCollect;
+
+    /// <summary>
+    /// Pixels let go since the last collection beyond which <see cref="AfterFrame"/> gives their memory back: a
+    /// scene's first frames upload a few megabytes of them at once.
+    /// </summary>
+    public const long CollectAfterBytes = 4L * 1024 * 1024;
 
     public int Count => _textures.Count;
 
@@ -44,7 +52,10 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
             byte[] pixels = picture.Pixels;
             entry = new Entry(picture, Upload(picture), IsOpaque(pixels));
             _textures.Add(picture.Id, entry);
-            picture.ReleasePixels();
+            if (picture.ReleasePixels())
+            {
+                _letGoSinceCollect += pixels.Length;
+            }
         }
 
         _lastPicture = picture;
@@ -52,6 +63,24 @@ public sealed unsafe class TextureCache : IAssetReleaser, IDisposable
         _lastOpaque = entry.Opaque;
         opaque = entry.Opaque;
         return entry.Texture;
+    }
+
+    /// <summary>
+    /// Called once a frame is shown. After a burst of uploads, the pixels let go are garbage that a race, which
+    /// allocates nothing a frame, would never collect: the texture and the pixels would both be held for the
+    /// rest of the run. One compacting collection then gives the pixels' memory back (a few milliseconds, at
+    /// a scene's start), and the pictures painted next reuse it.
+    /// </summary>
+    public void AfterFrame()
+    {
+        if (_letGoSinceCollect < CollectAfterBytes)
+        {
+            return;
+        }
+
+        _letGoSinceCollect = 0;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public bool Contains(Picture picture) => picture != null && _textures.ContainsKey(picture.Id);
