@@ -46,8 +46,12 @@ public sealed class RunRecorder
         _now = now;
     }
 
-    /// <summary>Room for more than an hour of play in the window before the tape first grows.</summary>
-    public const int TapeCapacity = 4 << 20;
+    /// <summary>
+    /// Room for about an hour of play before the tape first grows (the bench's hour of steering takes 0.96 MB);
+    /// it doubles from there, one copy in a frame once in a long while. Larger, it would be memory held from
+    /// the first frame that most sessions never fill.
+    /// </summary>
+    public const int TapeCapacity = 1 << 20;
 
     /// <summary>The last replay written (null before the first).</summary>
     public string? LastFile { get; private set; }
