@@ -1,5 +1,8 @@
 using Tarvolt.Desktop;
 using Tarvolt.Desktop.Hosting;
+using Tarvolt.Desktop.Platform;
+
+NativeHeap.UseFewArenas();
 
 // The autoplay driver, the ad network and the quit signals plug in through the hooks.
 var autoplay = new AutoplayHook();
