@@ -129,28 +129,10 @@ internal sealed class FeedMemoryCase : IBenchCase
         }
     }
 
-    private static Dictionary<string, string> RunChild(string feedUrl)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarvolt.Bench.dll"));
-        start.ArgumentList.Add(ChildFlag);
-        start.ArgumentList.Add(feedUrl);
-        using Process child = Process.Start(start) ?? throw new InvalidOperationException("the feed child did not start");
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException("the feed child exited with " + child.ExitCode);
-        }
-
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+    private static Dictionary<string, string> RunChild(string feedUrl) =>
+        BenchChild.Run("feed", ChildFlag, feedUrl)
             .Select(line => line.Split(' ', 2))
             .ToDictionary(parts => parts[0], parts => parts[1]);
-    }
 
     private static string Feed(IEnumerable<string> links, IEnumerable<string> pictures) =>
         string.Join('\n', links.Concat(pictures));

@@ -63,23 +63,8 @@ internal sealed class StartupCase : IBenchCase
 
     private static Dictionary<string, double> RunChild()
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarvolt.Bench.dll"));
-        start.ArgumentList.Add(ChildFlag);
-        using Process child = Process.Start(start) ?? throw new InvalidOperationException("the start-up child did not start");
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException("the start-up child exited with " + child.ExitCode);
-        }
-
         var figures = new Dictionary<string, double>();
-        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string line in BenchChild.Run("start-up", ChildFlag))
         {
             string[] parts = line.Split(' ');
             figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);

@@ -67,7 +67,7 @@ public sealed class TruePeak
                 double x = (k - centre) / Factor;
                 double sinc = x == 0 ? 1 : Math.Sin(Math.PI * x) / (Math.PI * x);
                 double r = (k - centre) / (length / 2.0);
-                double window = Math.Abs(r) >= 1 ? 0 : BesselI0(beta * Math.Sqrt(1 - (r * r))) / BesselI0(beta);
+                double window = Math.Abs(r) >= 1 ? 0 : Bessel.I0(beta * Math.Sqrt(1 - (r * r))) / Bessel.I0(beta);
                 taps[j] = sinc * window;
                 sum += taps[j];
             }
@@ -79,17 +79,5 @@ public sealed class TruePeak
         }
 
         return phases;
-    }
-
-    private static double BesselI0(double x)
-    {
-        double sum = 1, term = 1;
-        for (int k = 1; k < 30; k++)
-        {
-            term *= x / (2 * k);
-            sum += term * term;
-        }
-
-        return sum;
     }
 }

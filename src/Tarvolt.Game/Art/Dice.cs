@@ -1,3 +1,5 @@
+using Tarvolt.Engine.Platform;
+
 namespace Tarvolt.Game.Art;
 
 /// <summary>A small seeded random source for placing props, the same on every start-up.</summary>
@@ -10,15 +12,7 @@ internal sealed class Dice
         _state = Noise.Hash(seed, 0x5eed, 7) | 1u;
     }
 
-    public uint NextBits()
-    {
-        uint x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return x;
-    }
+    public uint NextBits() => XorShift32.Next(ref _state);
 
     /// <summary>A value in [0, 1).</summary>
     public float Next() => (NextBits() >> 8) * (1f / 16777216f);

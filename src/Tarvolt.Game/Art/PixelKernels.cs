@@ -289,20 +289,11 @@ internal static class PixelKernels
 
         for (; i < n; i++)
         {
-            float cov = cells[line + s + i];
+            int pi = rowPixel + s + i;
+            float cov = ClippedCover(cells[line + s + i], clip, pi);
             if (cov <= 0.002f)
             {
                 continue;
-            }
-
-            int pi = rowPixel + s + i;
-            if (clip is not null)
-            {
-                cov *= clip[pi] * (1f / 255f);
-                if (cov <= 0.002f)
-                {
-                    continue;
-                }
             }
 
             uint c = colors[i];
@@ -322,13 +313,8 @@ internal static class PixelKernels
     {
         for (int i = 0; i < n; i++)
         {
-            float cov = cells[line + s + i];
             int pi = rowPixel + s + i;
-            if (clip is not null)
-            {
-                cov *= clip[pi] * (1f / 255f);
-            }
-
+            float cov = ClippedCover(cells[line + s + i], clip, pi);
             if (cov <= 0.002f)
             {
                 continue;
@@ -352,6 +338,11 @@ internal static class PixelKernels
             px32[pi] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)dA << 24);
         }
     }
+
+    /// <summary>A pixel's coverage through the clip's byte for it, where there is a clip.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float ClippedCover(float cov, byte[]? clip, int pixel) =>
+        clip is null ? cov : cov * (clip[pixel] * (1f / 255f));
 
     /// <summary>
     /// Four coverage bytes from <paramref name="four"/> on, as factors 0..1 (each byte times 1/255, as one

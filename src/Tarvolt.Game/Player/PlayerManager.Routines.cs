@@ -21,38 +21,49 @@ public sealed partial class PlayerManager
     private RoutinePool<DelayedCall>? slowSpeedSounds;
     private Action? playSlowSpeed;
 
-    // From standstill to top speed in 2.5 seconds, with the engine sound; back to 0 if the race stops or
-    // the car explodes on the way.
-    private sealed class SpeedUp : ReusableRoutine
+    // What each of the car's routines holds: the car it moves.
+    private abstract class CarRoutine : ReusableRoutine
     {
-        private readonly PlayerManager _car;
-        private float _t;
-
-        public SpeedUp(PlayerManager car)
+        protected CarRoutine(PlayerManager car)
         {
-            _car = car;
+            Car = car;
         }
+
+        protected PlayerManager Car { get; }
+
+        /// <summary>Seconds since the run began, for the routines that ease over a set time.</summary>
+        protected float Elapsed { get; set; }
 
         public new IEnumerator<Wait> Begin()
         {
-            _t = 0f;
+            Elapsed = 0f;
             return base.Begin();
+        }
+    }
+
+    // From standstill to top speed in 2.5 seconds, with the engine sound; back to 0 if the race stops or
+    // the car explodes on the way.
+    private sealed class SpeedUp : CarRoutine
+    {
+        public SpeedUp(PlayerManager car)
+            : base(car)
+        {
         }
 
         protected override bool Step(out Wait wait)
         {
             wait = Wait.NextFrame;
-            PlayerManager car = _car;
+            PlayerManager car = Car;
             if (Phase == 0)
             {
                 Phase = 1;
                 car.audioManager?.PlayEngine();
             }
 
-            if (_t < Constant.ACCELERATION_TIME && car.IsRaceInPlay() && !car.isExplosion)
+            if (Elapsed < Constant.ACCELERATION_TIME && car.IsRaceInPlay() && !car.isExplosion)
             {
-                _t += car.Engine.DeltaTime;
-                car.speed = Constant.CAR_MAX_SPEED * MathF.Min(1f, _t / Constant.ACCELERATION_TIME);
+                Elapsed += car.Engine.DeltaTime;
+                car.speed = Constant.CAR_MAX_SPEED * MathF.Min(1f, Elapsed / Constant.ACCELERATION_TIME);
                 car.guiManager?.UpdateSpeed(car.speed);
                 car.UpdateEngineSound();
                 return true;
@@ -76,17 +87,15 @@ public sealed partial class PlayerManager
     }
 
     // The side push of an impact: 0.65 away from what was hit in half a second, at 70 % of top speed.
-    private sealed class CarPush : ReusableRoutine
+    private sealed class CarPush : CarRoutine
     {
-        private readonly PlayerManager _car;
         private int _direction;
-        private float _t;
         private Vector3 _start;
         private float _finishX;
 
         public CarPush(PlayerManager car)
+            : base(car)
         {
-            _car = car;
         }
 
         public IEnumerator<Wait> Begin(int direction)
@@ -98,7 +107,7 @@ public sealed partial class PlayerManager
         protected override bool Step(out Wait wait)
         {
             wait = Wait.NextFrame;
-            PlayerManager car = _car;
+            PlayerManager car = Car;
             if (Phase == 0)
             {
                 Phase = 1;
@@ -110,15 +119,14 @@ public sealed partial class PlayerManager
 
                 car.SetSpeedShown(Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED);
                 car.UpdateEngineSound();
-                _t = 0f;
                 _start = car.Transform.Position;
                 _finishX = _start.X + (_direction * ImpactSidePush);
             }
 
-            if (_t < ImpactDuration && !car.isExplosion)
+            if (Elapsed < ImpactDuration && !car.isExplosion)
             {
-                _t += car.Engine.DeltaTime;
-                float k = MathF.Min(_t / ImpactDuration, 1f);
+                Elapsed += car.Engine.DeltaTime;
+                float k = MathF.Min(Elapsed / ImpactDuration, 1f);
                 car.Transform.Position = new Vector3(_start.X + ((_finishX - _start.X) * k), _start.Y, _start.Z);
                 return true;
             }
@@ -137,31 +145,23 @@ public sealed partial class PlayerManager
     }
 
     // Back from 70 % to top speed in half a second after an impact.
-    private sealed class SpeedBackAfterImpact : ReusableRoutine
+    private sealed class SpeedBackAfterImpact : CarRoutine
     {
         private const float Slow = Constant.PLAYER_SLOW_SPEED_PERCENT * Constant.CAR_MAX_SPEED;
-        private readonly PlayerManager _car;
-        private float _t;
 
         public SpeedBackAfterImpact(PlayerManager car)
+            : base(car)
         {
-            _car = car;
-        }
-
-        public new IEnumerator<Wait> Begin()
-        {
-            _t = 0f;
-            return base.Begin();
         }
 
         protected override bool Step(out Wait wait)
         {
             wait = Wait.NextFrame;
-            PlayerManager car = _car;
-            if (_t < Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER && !car.isExplosion && car.IsRunInPlay())
+            PlayerManager car = Car;
+            if (Elapsed < Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER && !car.isExplosion && car.IsRunInPlay())
             {
-                _t += car.Engine.DeltaTime;
-                float k = MathF.Min(_t / Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER, 1f);
+                Elapsed += car.Engine.DeltaTime;
+                float k = MathF.Min(Elapsed / Constant.PLAYER_ACCELERATION_SPEED_AFTER_IMPACT_TIMER, 1f);
                 car.SetSpeedShown(Slow + ((Constant.CAR_MAX_SPEED - Slow) * k));
                 car.UpdateEngineSound();
                 return true;
@@ -179,17 +179,15 @@ public sealed partial class PlayerManager
 
     // The vehicle the car hit is shoved away sideways and forward up the road in half a second. The vehicle
     // may go (and its object come back as another vehicle) before the push is over.
-    private sealed class VehiclePush : ReusableRoutine
+    private sealed class VehiclePush : CarRoutine
     {
-        private readonly PlayerManager _car;
         private SceneObject? _vehicle;
         private int _life;
         private Vector3 _push;
-        private float _t;
 
         public VehiclePush(PlayerManager car)
+            : base(car)
         {
-            _car = car;
         }
 
         public IEnumerator<Wait> Begin(SceneObject vehicle, int direction)
@@ -197,7 +195,6 @@ public sealed partial class PlayerManager
             _vehicle = vehicle;
             _life = vehicle.Life;
             _push = new Vector3(direction * -0.7f, 0.7f, 0f);
-            _t = 0f;
             return Begin();
         }
 
@@ -205,10 +202,10 @@ public sealed partial class PlayerManager
         {
             wait = Wait.NextFrame;
             SceneObject go = _vehicle!;
-            if (go.IsLiveIn(_life) && _t < ImpactDuration)
+            if (go.IsLiveIn(_life) && Elapsed < ImpactDuration)
             {
-                float dt = _car.Engine.DeltaTime;
-                _t += dt;
+                float dt = Car.Engine.DeltaTime;
+                Elapsed += dt;
                 go.Transform.Translate(_push * (dt / ImpactDuration));
                 return true;
             }
@@ -224,16 +221,12 @@ public sealed partial class PlayerManager
     }
 
     // After a crash: 2.5 seconds hidden, then back at the return position with 5 fuel units less, from standstill.
-    private sealed class ReturnAfterCrash : ReusableRoutine
+    private sealed class ReturnAfterCrash : CarRoutine
     {
-        private readonly PlayerManager _car;
-
         public ReturnAfterCrash(PlayerManager car)
+            : base(car)
         {
-            _car = car;
         }
-
-        public new IEnumerator<Wait> Begin() => base.Begin();
 
         protected override bool Step(out Wait wait)
         {
@@ -244,7 +237,7 @@ public sealed partial class PlayerManager
                 return true;
             }
 
-            PlayerManager car = _car;
+            PlayerManager car = Car;
             car.isImpact = false;
             car.isExplosion = false;
             if (car.spriteRenderer != null)

@@ -176,37 +176,30 @@ public sealed partial class AudioManager : Component
     /// <summary>The game-over panel shows a new best score.</summary>
     public void PlayNewBest() => OneShot(newBest);
 
-    public void PlayLowPetrol()
-    {
-        if (audioEnabled && lowPetrolSource != null && !lowPetrolSource.IsPlaying)
-        {
-            lowPetrolSource.Play();
-        }
-    }
+    public void PlayLowPetrol() => StartLoop(lowPetrolSource);
 
-    public void StopLowPetrol()
-    {
-        if (audioEnabled && lowPetrolSource != null && lowPetrolSource.IsPlaying)
-        {
-            lowPetrolSource.Stop();
-        }
-    }
+    public void StopLowPetrol() => StopLoop(lowPetrolSource);
 
     public void PlayEnemyMove() => OneShot(enemyMove, EnemyMoveVolumeScale);
 
-    public void PlayBonusTimeRedundant()
+    public void PlayBonusTimeRedundant() => StartLoop(bonusTimeRedundantSource);
+
+    public void StopBonusTimeRedundant() => StopLoop(bonusTimeRedundantSource);
+
+    // A loop source starts only if it is not already playing, and stops only if it is.
+    private void StartLoop(AudioSource? source)
     {
-        if (audioEnabled && bonusTimeRedundantSource != null && !bonusTimeRedundantSource.IsPlaying)
+        if (audioEnabled && source != null && !source.IsPlaying)
         {
-            bonusTimeRedundantSource.Play();
+            source.Play();
         }
     }
 
-    public void StopBonusTimeRedundant()
+    private void StopLoop(AudioSource? source)
     {
-        if (audioEnabled && bonusTimeRedundantSource != null && bonusTimeRedundantSource.IsPlaying)
+        if (audioEnabled && source != null && source.IsPlaying)
         {
-            bonusTimeRedundantSource.Stop();
+            source.Stop();
         }
     }
 

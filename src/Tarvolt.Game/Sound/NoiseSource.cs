@@ -1,3 +1,5 @@
+using Tarvolt.Engine.Platform;
+
 namespace Tarvolt.Game.Sound;
 
 /// <summary>
@@ -23,13 +25,5 @@ internal sealed class NoiseSource
     /// <summary>The next number, uniform in 0 to 1.</summary>
     public float NextUnit() => (NextBits() >> 8) * (1f / 16777216f);
 
-    private uint NextBits()
-    {
-        var x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return x;
-    }
+    private uint NextBits() => XorShift32.Next(ref _state);
 }

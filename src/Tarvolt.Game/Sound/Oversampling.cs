@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Tarvolt.Engine.Audio;
 
 namespace Tarvolt.Game.Sound;
 
@@ -82,7 +83,7 @@ internal static class Oversampling
             var x = i - middle;
             var sinc = x == 0 ? 2 * cutoff : Math.Sin(2 * Math.PI * cutoff * x) / (Math.PI * x);
             var r = x / middle;
-            values[i] = sinc * BesselI0(beta * Math.Sqrt(Math.Max(0, 1 - (r * r)))) / BesselI0(beta);
+            values[i] = sinc * Bessel.I0(beta * Math.Sqrt(Math.Max(0, 1 - (r * r)))) / Bessel.I0(beta);
             sum += values[i];
         }
 
@@ -92,17 +93,5 @@ internal static class Oversampling
         }
 
         return taps;
-    }
-
-    private static double BesselI0(double x)
-    {
-        double sum = 1, term = 1;
-        for (var k = 1; k < 30; k++)
-        {
-            term *= x / (2 * k);
-            sum += term * term;
-        }
-
-        return sum;
     }
 }

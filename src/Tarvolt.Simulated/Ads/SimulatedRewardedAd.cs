@@ -3,7 +3,7 @@ using Tarvolt.Game.Services.Ads;
 namespace Tarvolt.Simulated.Ads;
 
 /// <summary>A rewarded "video": the reward is paid only when it has played to its end.</summary>
-internal sealed class SimulatedRewardedAd : SimulatedAd, IRewardedAd
+internal sealed class SimulatedRewardedAd : SimulatedFullScreenAd, IRewardedAd
 {
     private int _rewarded;
 
@@ -12,24 +12,7 @@ internal sealed class SimulatedRewardedAd : SimulatedAd, IRewardedAd
     {
     }
 
-    public event EventHandler? Opening;
-
     public event EventHandler<AdRewardEventArgs>? UserEarnedReward;
-
-    public event EventHandler? Closed;
-
-    public bool IsLoaded() => IsLoadedNow;
-
-    public void Show()
-    {
-        if (!TryConsume())
-        {
-            return;
-        }
-
-        Network.Timing.Post(() => Opening?.Invoke(this, EventArgs.Empty));
-        Network.OnFrameThread(host => host.OpenRewarded(this));
-    }
 
     /// <summary>The video reached its end (frame thread): the reward goes out once.</summary>
     internal void PlayedToTheEnd()
@@ -40,5 +23,5 @@ internal sealed class SimulatedRewardedAd : SimulatedAd, IRewardedAd
         }
     }
 
-    internal void CloseByPlayer() => Network.Timing.Post(() => Closed?.Invoke(this, EventArgs.Empty));
+    protected override void Open(AdOverlayHost host) => host.OpenRewarded(this);
 }

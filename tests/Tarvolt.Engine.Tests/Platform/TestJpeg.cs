@@ -69,38 +69,28 @@ internal static class TestJpeg
         }
 
         int blocks = blocksWide * blocksHigh;
-        if (!progressive)
+
+        // Baseline: one scan with every coefficient. Progressive: a first scan with the DC terms only, then
+        // one AC scan per component.
+        Scan(file, components, allComponents: true, 0, progressive ? 0 : 63);
+        var bits = new BitWriter(file);
+        var previousDc = new int[components];
+        for (int b = 0; b < blocks; b++)
         {
-            Scan(file, components, allComponents: true, 0, 63);
-            var bits = new BitWriter(file);
-            var previousDc = new int[components];
-            for (int b = 0; b < blocks; b++)
+            for (int c = 0; c < components; c++)
             {
-                for (int c = 0; c < components; c++)
+                WriteDc(bits, coefficients[c][b][0] - previousDc[c]);
+                previousDc[c] = coefficients[c][b][0];
+                if (!progressive)
                 {
-                    WriteDc(bits, coefficients[c][b][0] - previousDc[c]);
-                    previousDc[c] = coefficients[c][b][0];
                     WriteAc(bits, coefficients[c][b]);
                 }
             }
-
-            bits.Flush();
         }
-        else
-        {
-            Scan(file, components, allComponents: true, 0, 0);
-            var bits = new BitWriter(file);
-            var previousDc = new int[components];
-            for (int b = 0; b < blocks; b++)
-            {
-                for (int c = 0; c < components; c++)
-                {
-                    WriteDc(bits, coefficients[c][b][0] - previousDc[c]);
-                    previousDc[c] = coefficients[c][b][0];
-                }
-            }
 
-            bits.Flush();
+        bits.Flush();
+        if (progressive)
+        {
             for (int c = 0; c < components; c++)
             {
                 Scan(file, c, allComponents: false, 1, 63);
