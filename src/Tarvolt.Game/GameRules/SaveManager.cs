@@ -51,22 +51,20 @@ public static class SaveManager
 
     private const string RefusedPrefix = "save file refused: ";
 
-    // Set when the save file could not be read for a reason other than what it holds: saves write nothing.
-    private static string? savingStopped;
-
     /// <summary>
     /// Writes the saved progress to "data.dat". The new file replaces the old one in a single step, so a
     /// save that fails half-way (full disk, the game killed) leaves the previous save whole. A failure is
-    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given. While
-    /// <see cref="SavingStoppedReason"/> is set it writes nothing.
+    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given. Once
+    /// <paramref name="savingStop"/> has stopped saving it writes nothing.
     /// </summary>
-    public static void SaveFile(IFileSystem fileSystem, EventLog? events = null)
+    public static void SaveFile(IFileSystem fileSystem, SavingStop savingStop, EventLog? events = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
-        if (savingStopped != null)
+        ArgumentNullException.ThrowIfNull(savingStop);
+        if (savingStop.Reason is string stopped)
         {
             // The file there could not be read: writing now would replace progress the game never saw.
-            events?.Begin("save").Bool("ok", false).Str("error", "not saved: " + savingStopped).End();
+            events?.Begin("save").Bool("ok", false).Str("error", "not saved: " + stopped).End();
             return;
         }
 
@@ -101,18 +99,19 @@ public static class SaveManager
     /// before any field has changed. A file refused for what it holds is first moved aside
     /// ("data.dat.refused-TIME", the message says where) so that the next save can replace it without
     /// losing it; a file that could not be read at all (no permission, a disk error) is never replaced in
-    /// this run: <see cref="SavingStoppedReason"/> says why, and every later save writes nothing.
+    /// this run: <paramref name="savingStop"/> is stopped, says why, and every later save writes nothing.
     /// <paramref name="events"/> gets a "load" line (and a "save" line for the first launch's save), when given.
     /// </summary>
-    public static void LoadFile(IFileSystem fileSystem, EventLog? events = null)
+    public static void LoadFile(IFileSystem fileSystem, SavingStop savingStop, EventLog? events = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
+        ArgumentNullException.ThrowIfNull(savingStop);
         string path = SavePath(fileSystem);
         try
         {
             if (!fileSystem.Exists(path))
             {
-                SaveFile(fileSystem, events);
+                SaveFile(fileSystem, savingStop, events);
             }
 
             if (!fileSystem.Exists(path))
@@ -130,11 +129,11 @@ public static class SaveManager
             }
             catch (InvalidDataException refused)
             {
-                throw KeepRefusedFile(fileSystem, path, refused);
+                throw KeepRefusedFile(fileSystem, savingStop, path, refused);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                savingStopped = "the save file could not be read (" + e.Message + ")";
+                savingStop.Stop("the save file could not be read (" + e.Message + ")");
                 throw;
             }
 
@@ -155,16 +154,6 @@ public static class SaveManager
         }
     }
 
-    /// <summary>
-    /// Why saves write nothing in this run (the save file there could not be read), or null when they go
-    /// ahead as usual.
-    /// </summary>
-    public static string? SavingStoppedReason
-    {
-        get => savingStopped;
-        internal set => savingStopped = value;
-    }
-
     /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
     public static void ResetToStartValues()
     {
@@ -180,14 +169,13 @@ public static class SaveManager
         score = 0;
         enemySpeed = 0;
         relivePlayer = false;
-        savingStopped = null;
     }
 
     /// <summary>
     /// Moves a refused save file aside before anything can replace it and returns the refusal to pass on,
     /// saying where the file went. When it cannot be moved, saves stop for this run instead.
     /// </summary>
-    private static InvalidDataException KeepRefusedFile(IFileSystem fileSystem, string path, InvalidDataException refused)
+    private static InvalidDataException KeepRefusedFile(IFileSystem fileSystem, SavingStop savingStop, string path, InvalidDataException refused)
     {
         string message = refused.Message.StartsWith(RefusedPrefix, StringComparison.Ordinal) ? refused.Message : RefusedPrefix + refused.Message;
         try
@@ -197,7 +185,7 @@ public static class SaveManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            savingStopped = "the refused save file could not be kept aside (" + e.Message + ")";
+            savingStop.Stop("the refused save file could not be kept aside (" + e.Message + ")");
             return new InvalidDataException(message + "; it could not be kept aside (" + e.Message + "), so nothing is saved in this run", refused);
         }
     }

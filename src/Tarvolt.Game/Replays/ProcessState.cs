@@ -24,7 +24,6 @@ public sealed class ProcessState
     private readonly int _score = SaveManager.score;
     private readonly float _enemySpeed = SaveManager.enemySpeed;
     private readonly bool _relivePlayer = SaveManager.relivePlayer;
-    private readonly string? _savingStopped = SaveManager.SavingStoppedReason;
     private readonly GameManager? _game = GameManager.Instance;
     private readonly PlayerManager? _player = PlayerManager.Instance;
     private readonly GUIManager? _gui = GUIManager.Instance;
@@ -67,7 +66,6 @@ public sealed class ProcessState
         SaveManager.score = _score;
         SaveManager.enemySpeed = _enemySpeed;
         SaveManager.relivePlayer = _relivePlayer;
-        SaveManager.SavingStoppedReason = _savingStopped;
         GameManager.Instance = _game;
         PlayerManager.Instance = _player;
         GUIManager.Instance = _gui;

@@ -97,10 +97,10 @@ internal sealed class GameFixture : IDisposable
         Host.RunUntil(condition, (int)Math.Ceiling(maxSeconds / Host.Step));
 
     /// <summary>Writes the save file from the shared run state, as the game does.</summary>
-    public void Save() => SaveManager.SaveFile(Context.Files, Context.Events);
+    public void Save() => SaveManager.SaveFile(Context.Files, Context.SavingStop, Context.Events);
 
     /// <summary>Reads the save file into the shared run state, as the menu does.</summary>
-    public void Load() => SaveManager.LoadFile(Context.Files, Context.Events);
+    public void Load() => SaveManager.LoadFile(Context.Files, Context.SavingStop, Context.Events);
 
     /// <summary>The events of one name, as raw JSON lines.</summary>
     public IEnumerable<string> EventsNamed(string name) =>
