@@ -7,45 +7,69 @@ namespace Tarvolt.Game.GameRules;
 /// The shared run state: static fields that every scene and controller reads and writes directly and that
 /// survive scene loads for as long as the game runs. The first seven are the saved progress, which
 /// <see cref="SaveFile"/> writes to "data.dat" and <see cref="LoadFile"/> reads back at the next launch; the
-/// others last until the game closes. Touched only from the frame thread.
+/// others last until the game closes.
 /// </summary>
+/// <remarks>
+/// The fields belong to the game's thread. A game runs on one thread from its install to its end (the frame
+/// loop), so each field is <see cref="ThreadStaticAttribute"/>: every game in the process has its own run state
+/// (games side by side in the tests) and reads it as a plain static. Other
+/// threads (the ad network, downloads, painting, the quit signal) never touch it: they leave their news for the
+/// frame (a flag, or an event posted to the engine's outside input). A thread's fields start out empty, not at
+/// the start values: <see cref="ResetToStartValues"/> is where those are written, and
+/// <see cref="TarvoltGame.Install"/> calls it before the game reads any of them.
+/// </remarks>
 public static class SaveManager
 {
     /// <summary>The chosen level: 0 ("Normal") or 1 ("Hard").</summary>
-    public static int level = 0;
+    [ThreadStatic]
+    public static int level;
 
     /// <summary>The steering choice.</summary>
-    public static ControlType controlType = ControlType.TOUCH;
+    [ThreadStatic]
+    public static ControlType controlType;
 
     /// <summary>The best run score.</summary>
-    public static int highScore = 0;
+    [ThreadStatic]
+    public static int highScore;
 
     /// <summary>1 = sound on, 0 = sound off.</summary>
-    public static int audioEnabled = 1;
+    [ThreadStatic]
+    public static int audioEnabled;
 
     /// <summary>How many times the main menu has opened.</summary>
-    public static int playCounts = 0;
+    [ThreadStatic]
+    public static int playCounts;
 
     /// <summary>Carried through the save file unchanged.</summary>
-    public static int versionCode = 0;
+    [ThreadStatic]
+    public static int versionCode;
 
     /// <summary>Carried through the save file unchanged.</summary>
-    public static string gift = "";
+    /// <remarks>Null only on a thread where no game has started (see <see cref="ResetToStartValues"/>).</remarks>
+#pragma warning disable CS8618 // a thread-static field cannot have an initializer; each game's start sets it
+    [ThreadStatic]
+    public static string gift;
+#pragma warning restore CS8618
 
     /// <summary>The next race start shows the countdown pictures. Not saved.</summary>
-    public static bool firstPlay = true;
+    [ThreadStatic]
+    public static bool firstPlay;
 
     /// <summary>The course within the level, 0 to 3. Not saved.</summary>
-    public static int courseIndex = 0;
+    [ThreadStatic]
+    public static int courseIndex;
 
     /// <summary>The run score, kept across the courses of a run. Not saved.</summary>
-    public static int score = 0;
+    [ThreadStatic]
+    public static int score;
 
     /// <summary>The traffic's own forward speed, world units per second. Not saved.</summary>
-    public static float enemySpeed = 0;
+    [ThreadStatic]
+    public static float enemySpeed;
 
     /// <summary>The run's one revive has been used. Not saved.</summary>
-    public static bool relivePlayer = false;
+    [ThreadStatic]
+    public static bool relivePlayer;
 
     private static readonly string fileName = "data.dat";
 
@@ -154,7 +178,10 @@ public static class SaveManager
         }
     }
 
-    /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
+    /// <summary>
+    /// Puts every field of the shared run state (on this thread) to its value at the start of a game: the one
+    /// place those values are written.
+    /// </summary>
     public static void ResetToStartValues()
     {
         level = 0;

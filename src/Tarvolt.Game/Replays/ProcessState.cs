@@ -7,8 +7,9 @@ using Tarvolt.Game.Services.Share;
 namespace Tarvolt.Game.Replays;
 
 /// <summary>
-/// What one game keeps process-wide (the shared run state and the published controllers), taken aside while
-/// a replay plays in the same process and put back after, so the game the player left is as it was.
+/// What one game keeps on its thread (the shared run state and the published controllers), taken aside while
+/// a replay plays on the same thread and put back after, so the game the player left is as it was. Both
+/// calls are made on that thread.
 /// </summary>
 public sealed class ProcessState
 {
