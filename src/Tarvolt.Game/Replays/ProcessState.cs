@@ -42,6 +42,13 @@ public sealed class ProcessState
     public static ProcessState TakeAside()
     {
         var state = new ProcessState();
+        UnpublishControllers();
+        return state;
+    }
+
+    /// <summary>Leaves no controller published on this thread, as at a fresh start.</summary>
+    internal static void UnpublishControllers()
+    {
         GameManager.Instance = null;
         PlayerManager.Instance = null;
         GUIManager.Instance = null;
@@ -50,7 +57,6 @@ public sealed class ProcessState
         VersionManager.Instance = null;
         OptimizePerformance.Instance = null;
         ShareToast.Instance = null;
-        return state;
     }
 
     public void PutBack()

@@ -35,6 +35,30 @@ public sealed class GameThreadTests
     }
 
     [Fact]
+    public void A_game_started_where_an_earlier_game_was_never_ended_meets_none_of_its_controllers()
+    {
+        var earlier = new GameFixture();
+        try
+        {
+            earlier.RunFrames(2);
+            Assert.NotNull(GameManager.Instance);
+
+            using var game = new GameFixture(scene: TarvoltGame.MenuScene);
+
+            Assert.Null(GameManager.Instance);
+            Assert.Null(PlayerManager.Instance);
+            Assert.Null(GUIManager.Instance);
+            Assert.Null(AudioManager.Instance);
+            game.RunFrames(1);
+            Assert.True(Ours(AdsManager.Instance, game));
+        }
+        finally
+        {
+            earlier.Dispose();
+        }
+    }
+
+    [Fact]
     public void Two_games_on_two_threads_each_keep_their_own_run_state_and_controllers()
     {
         using var bothStarted = new Barrier(2);
