@@ -12,8 +12,9 @@ namespace Tarvolt.Game.Tests.Housekeeping;
 
 /// <summary>
 /// The shared run state and the published controllers belong to the thread a game runs on: a game started on
-/// a thread that never ran one starts from the start values, two games on two threads never see each other's,
-/// and a replay played on the game's own thread leaves the game as it was.
+/// a thread that never ran one starts from the start values, one started where an earlier game was left meets
+/// none of its controllers, two games on two threads never see each other's, and a replay played on the game's
+/// own thread leaves the game as it was.
 /// </summary>
 public sealed class GameThreadTests
 {
