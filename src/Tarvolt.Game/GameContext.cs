@@ -14,7 +14,7 @@ namespace Tarvolt.Game;
 /// <summary>
 /// One running game's own things beside the shared run state and the published controllers: the settings the
 /// program was started with, the engine and its platform, the painted pictures and sounds, the store link,
-/// the download limits, where shared text goes and the race scene now built. The host builds it and hands it
+/// the download limits, where shared text goes, whether saving has stopped and the race scene now built. The host builds it and hands it
 /// to <see cref="TarvoltGame.Install"/>; the scene builders hand its parts to the controllers. Two games in
 /// one process (two tests side by side) each have their own.
 /// </summary>
@@ -60,6 +60,9 @@ public sealed class GameContext
     /// <summary>Where the save file lives.</summary>
     /// <remarks>What the game finds there is an outside input: recorded with a run, and answered from the tape in a replay.</remarks>
     public IFileSystem Files { get; }
+
+    /// <summary>Whether this run may still write the save file (it stops when the file there could not be read).</summary>
+    public SavingStop SavingStop { get; } = new();
 
     /// <summary>The events log for the "save" and "load" lines.</summary>
     public EventLog Events => Engine.Events;

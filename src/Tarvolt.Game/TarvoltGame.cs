@@ -12,12 +12,15 @@ public static class TarvoltGame
 
     /// <summary>
     /// Registers the scenes of the game in <paramref name="context"/>, applies the start-up settings and asks
-    /// for <paramref name="firstScene"/>. A fresh game starts from the shared run state's start values.
+    /// for <paramref name="firstScene"/>. A fresh game starts from the shared run state's start values, with no
+    /// controller published. Both belong to the thread the game runs on, which is this one: a game that ran
+    /// here before and was never ended leaves nothing behind for this one.
     /// </summary>
     public static void Install(GameContext context, int firstScene = MenuScene)
     {
         ArgumentNullException.ThrowIfNull(context);
         SaveManager.ResetToStartValues();
+        Replays.ProcessState.UnpublishControllers();
 
         // The command line may switch the focus-loss pause off for this run only, whatever the settings say.
         context.Settings.NoPauseOnFocusLossThisRun = !context.Options.PauseOnFocusLoss;

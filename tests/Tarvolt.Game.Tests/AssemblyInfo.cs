@@ -1,6 +1,5 @@
-// The shared run state (SaveManager's fields) and the published controllers (the Instance fields) are
-// process-wide by the game's design. Every test that starts a game, builds a controller or touches the run
-// state stays in the assembly's one default collection, where tests run one after another, and ends its game
-// when it is done (the fixtures do), so that its controllers are unpublished; a test class that touches none
-// of it names a collection of its own (its class name) and runs beside them.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Each test class is a collection of its own, and the classes run side by side (the test framework's
+// default). A game's shared run state and published controllers belong to the thread it runs on, so a test
+// starts its game, runs it and ends it on its own thread, never across an await; classes that share
+// something else (the painted art book) name a collection for it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

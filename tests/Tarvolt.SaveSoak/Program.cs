@@ -12,16 +12,17 @@ if (args.Length != 1)
 }
 
 var files = new DiskFileSystem(args[0]);
+var savingStop = new SavingStop();
 
 // One save before saying ready: the first one also compiles the save code.
 SoakState.Apply(1);
-SaveManager.SaveFile(files);
+SaveManager.SaveFile(files, savingStop);
 Console.WriteLine("ready");
 Console.Out.Flush();
 
 for (int counter = 2; ; counter = counter == int.MaxValue ? 0 : counter + 1)
 {
     SoakState.Apply(counter);
-    SaveManager.SaveFile(files);
+    SaveManager.SaveFile(files, savingStop);
     Console.WriteLine(counter);
 }

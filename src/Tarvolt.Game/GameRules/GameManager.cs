@@ -16,6 +16,11 @@ namespace Tarvolt.Game.GameRules;
 /// </summary>
 public sealed partial class GameManager : Component
 {
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static GameManager? Instance;
 
     public AudioManager? audioManager;

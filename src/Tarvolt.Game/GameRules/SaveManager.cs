@@ -7,66 +7,88 @@ namespace Tarvolt.Game.GameRules;
 /// The shared run state: static fields that every scene and controller reads and writes directly and that
 /// survive scene loads for as long as the game runs. The first seven are the saved progress, which
 /// <see cref="SaveFile"/> writes to "data.dat" and <see cref="LoadFile"/> reads back at the next launch; the
-/// others last until the game closes. Touched only from the frame thread.
+/// others last until the game closes.
 /// </summary>
+/// <remarks>
+/// The fields belong to the game's thread. A game runs on one thread from its install to its end (the frame
+/// loop), so each field is <see cref="ThreadStaticAttribute"/>: every game in the process has its own run state
+/// (games side by side in the tests) and reads it as a plain static. Other
+/// threads (the ad network, downloads, painting, the quit signal) never touch it: they leave their news for the
+/// frame (a flag, or an event posted to the engine's outside input). A thread's fields start out empty, not at
+/// the start values: <see cref="ResetToStartValues"/> is where those are written, and
+/// <see cref="TarvoltGame.Install"/> calls it before the game reads any of them.
+/// </remarks>
 public static class SaveManager
 {
     /// <summary>The chosen level: 0 ("Normal") or 1 ("Hard").</summary>
-    public static int level = 0;
+    [ThreadStatic]
+    public static int level;
 
     /// <summary>The steering choice.</summary>
-    public static ControlType controlType = ControlType.TOUCH;
+    [ThreadStatic]
+    public static ControlType controlType;
 
     /// <summary>The best run score.</summary>
-    public static int highScore = 0;
+    [ThreadStatic]
+    public static int highScore;
 
     /// <summary>1 = sound on, 0 = sound off.</summary>
-    public static int audioEnabled = 1;
+    [ThreadStatic]
+    public static int audioEnabled;
 
     /// <summary>How many times the main menu has opened.</summary>
-    public static int playCounts = 0;
+    [ThreadStatic]
+    public static int playCounts;
 
     /// <summary>Carried through the save file unchanged.</summary>
-    public static int versionCode = 0;
+    [ThreadStatic]
+    public static int versionCode;
 
     /// <summary>Carried through the save file unchanged.</summary>
-    public static string gift = "";
+    /// <remarks>Null only on a thread where no game has started (see <see cref="ResetToStartValues"/>).</remarks>
+#pragma warning disable CS8618 // a thread-static field cannot have an initializer; each game's start sets it
+    [ThreadStatic]
+    public static string gift;
+#pragma warning restore CS8618
 
     /// <summary>The next race start shows the countdown pictures. Not saved.</summary>
-    public static bool firstPlay = true;
+    [ThreadStatic]
+    public static bool firstPlay;
 
     /// <summary>The course within the level, 0 to 3. Not saved.</summary>
-    public static int courseIndex = 0;
+    [ThreadStatic]
+    public static int courseIndex;
 
     /// <summary>The run score, kept across the courses of a run. Not saved.</summary>
-    public static int score = 0;
+    [ThreadStatic]
+    public static int score;
 
     /// <summary>The traffic's own forward speed, world units per second. Not saved.</summary>
-    public static float enemySpeed = 0;
+    [ThreadStatic]
+    public static float enemySpeed;
 
     /// <summary>The run's one revive has been used. Not saved.</summary>
-    public static bool relivePlayer = false;
+    [ThreadStatic]
+    public static bool relivePlayer;
 
     private static readonly string fileName = "data.dat";
 
     private const string RefusedPrefix = "save file refused: ";
 
-    // Set when the save file could not be read for a reason other than what it holds: saves write nothing.
-    private static string? savingStopped;
-
     /// <summary>
     /// Writes the saved progress to "data.dat". The new file replaces the old one in a single step, so a
     /// save that fails half-way (full disk, the game killed) leaves the previous save whole. A failure is
-    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given. While
-    /// <see cref="SavingStoppedReason"/> is set it writes nothing.
+    /// passed on to the caller. <paramref name="events"/> gets a "save" line, when given. Once
+    /// <paramref name="savingStop"/> has stopped saving it writes nothing.
     /// </summary>
-    public static void SaveFile(IFileSystem fileSystem, EventLog? events = null)
+    public static void SaveFile(IFileSystem fileSystem, SavingStop savingStop, EventLog? events = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
-        if (savingStopped != null)
+        ArgumentNullException.ThrowIfNull(savingStop);
+        if (savingStop.Reason is string stopped)
         {
             // The file there could not be read: writing now would replace progress the game never saw.
-            events?.Begin("save").Bool("ok", false).Str("error", "not saved: " + savingStopped).End();
+            events?.Begin("save").Bool("ok", false).Str("error", "not saved: " + stopped).End();
             return;
         }
 
@@ -101,18 +123,19 @@ public static class SaveManager
     /// before any field has changed. A file refused for what it holds is first moved aside
     /// ("data.dat.refused-TIME", the message says where) so that the next save can replace it without
     /// losing it; a file that could not be read at all (no permission, a disk error) is never replaced in
-    /// this run: <see cref="SavingStoppedReason"/> says why, and every later save writes nothing.
+    /// this run: <paramref name="savingStop"/> is stopped, says why, and every later save writes nothing.
     /// <paramref name="events"/> gets a "load" line (and a "save" line for the first launch's save), when given.
     /// </summary>
-    public static void LoadFile(IFileSystem fileSystem, EventLog? events = null)
+    public static void LoadFile(IFileSystem fileSystem, SavingStop savingStop, EventLog? events = null)
     {
         ArgumentNullException.ThrowIfNull(fileSystem);
+        ArgumentNullException.ThrowIfNull(savingStop);
         string path = SavePath(fileSystem);
         try
         {
             if (!fileSystem.Exists(path))
             {
-                SaveFile(fileSystem, events);
+                SaveFile(fileSystem, savingStop, events);
             }
 
             if (!fileSystem.Exists(path))
@@ -130,11 +153,11 @@ public static class SaveManager
             }
             catch (InvalidDataException refused)
             {
-                throw KeepRefusedFile(fileSystem, path, refused);
+                throw KeepRefusedFile(fileSystem, savingStop, path, refused);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                savingStopped = "the save file could not be read (" + e.Message + ")";
+                savingStop.Stop("the save file could not be read (" + e.Message + ")");
                 throw;
             }
 
@@ -156,16 +179,9 @@ public static class SaveManager
     }
 
     /// <summary>
-    /// Why saves write nothing in this run (the save file there could not be read), or null when they go
-    /// ahead as usual.
+    /// Puts every field of the shared run state (on this thread) to its value at the start of a game: the one
+    /// place those values are written.
     /// </summary>
-    public static string? SavingStoppedReason
-    {
-        get => savingStopped;
-        internal set => savingStopped = value;
-    }
-
-    /// <summary>Puts every field of the shared run state back to its value at application start.</summary>
     public static void ResetToStartValues()
     {
         level = 0;
@@ -180,14 +196,13 @@ public static class SaveManager
         score = 0;
         enemySpeed = 0;
         relivePlayer = false;
-        savingStopped = null;
     }
 
     /// <summary>
     /// Moves a refused save file aside before anything can replace it and returns the refusal to pass on,
     /// saying where the file went. When it cannot be moved, saves stop for this run instead.
     /// </summary>
-    private static InvalidDataException KeepRefusedFile(IFileSystem fileSystem, string path, InvalidDataException refused)
+    private static InvalidDataException KeepRefusedFile(IFileSystem fileSystem, SavingStop savingStop, string path, InvalidDataException refused)
     {
         string message = refused.Message.StartsWith(RefusedPrefix, StringComparison.Ordinal) ? refused.Message : RefusedPrefix + refused.Message;
         try
@@ -197,7 +212,7 @@ public static class SaveManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            savingStopped = "the refused save file could not be kept aside (" + e.Message + ")";
+            savingStop.Stop("the refused save file could not be kept aside (" + e.Message + ")");
             return new InvalidDataException(message + "; it could not be kept aside (" + e.Message + "), so nothing is saved in this run", refused);
         }
     }

@@ -22,6 +22,11 @@ public sealed partial class PlayerManager : Component
     /// <summary>Size of the countdown picture once it reads "GO" (screen layout units).</summary>
     private static readonly Vector2 GoPictureSize = new(360f, 200f);
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static PlayerManager? Instance;
 
     public GameManager? gameManager;

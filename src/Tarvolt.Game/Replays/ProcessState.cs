@@ -7,8 +7,9 @@ using Tarvolt.Game.Services.Share;
 namespace Tarvolt.Game.Replays;
 
 /// <summary>
-/// What one game keeps process-wide (the shared run state and the published controllers), taken aside while
-/// a replay plays in the same process and put back after, so the game the player left is as it was.
+/// What one game keeps on its thread (the shared run state and the published controllers), taken aside while
+/// a replay plays on the same thread and put back after, so the game the player left is as it was. Both
+/// calls are made on that thread.
 /// </summary>
 public sealed class ProcessState
 {
@@ -24,7 +25,6 @@ public sealed class ProcessState
     private readonly int _score = SaveManager.score;
     private readonly float _enemySpeed = SaveManager.enemySpeed;
     private readonly bool _relivePlayer = SaveManager.relivePlayer;
-    private readonly string? _savingStopped = SaveManager.SavingStoppedReason;
     private readonly GameManager? _game = GameManager.Instance;
     private readonly PlayerManager? _player = PlayerManager.Instance;
     private readonly GUIManager? _gui = GUIManager.Instance;
@@ -42,6 +42,13 @@ public sealed class ProcessState
     public static ProcessState TakeAside()
     {
         var state = new ProcessState();
+        UnpublishControllers();
+        return state;
+    }
+
+    /// <summary>Leaves no controller published on this thread, as at a fresh start.</summary>
+    internal static void UnpublishControllers()
+    {
         GameManager.Instance = null;
         PlayerManager.Instance = null;
         GUIManager.Instance = null;
@@ -50,7 +57,6 @@ public sealed class ProcessState
         VersionManager.Instance = null;
         OptimizePerformance.Instance = null;
         ShareToast.Instance = null;
-        return state;
     }
 
     public void PutBack()
@@ -67,7 +73,6 @@ public sealed class ProcessState
         SaveManager.score = _score;
         SaveManager.enemySpeed = _enemySpeed;
         SaveManager.relivePlayer = _relivePlayer;
-        SaveManager.SavingStoppedReason = _savingStopped;
         GameManager.Instance = _game;
         PlayerManager.Instance = _player;
         GUIManager.Instance = _gui;

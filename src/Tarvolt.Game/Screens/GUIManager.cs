@@ -21,6 +21,11 @@ public sealed partial class GUIManager : Component
     /// <summary>A lost run is offered the revive only above this score.</summary>
     public const int ReviveScoreAbove = 2000;
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static GUIManager? Instance;
 
     /// <summary>The running game: its settings, save file, store link and share platform.</summary>

@@ -51,10 +51,10 @@ public sealed partial class MainMenu : Component
 
     protected override void OnCreate()
     {
-        bool savingWasStopped = SaveManager.SavingStoppedReason != null;
+        bool savingWasStopped = context.SavingStop.Reason != null;
         try
         {
-            SaveManager.LoadFile(context.Files, context.Events);
+            SaveManager.LoadFile(context.Files, context.SavingStop, context.Events);
         }
         catch (Exception e)
         {
@@ -64,11 +64,11 @@ public sealed partial class MainMenu : Component
         }
 
         // The player hears once, on the menu where it happened, that this run's progress will not be kept.
-        bool warn = !savingWasStopped && SaveManager.SavingStoppedReason != null;
+        bool warn = !savingWasStopped && context.SavingStop.Reason != null;
         saveNotice?.SceneObject.SetActive(warn);
         if (warn)
         {
-            Engine.Log.Warn("progress will not be saved in this run: " + SaveManager.SavingStoppedReason);
+            Engine.Log.Warn("progress will not be saved in this run: " + context.SavingStop.Reason);
             Engine.Events.Begin("panel").Str("name", "save-unavailable").End();
         }
 

@@ -9,7 +9,7 @@ internal static class SafeSave
     {
         try
         {
-            SaveManager.SaveFile(context.Files, context.Events);
+            SaveManager.SaveFile(context.Files, context.SavingStop, context.Events);
             context.Engine.Log.Info("save written: high score " + SaveManager.highScore);
         }
         catch (Exception e)

@@ -33,6 +33,11 @@ public sealed partial class AdsManager : Component
     private IInterstitialAd? interstitial;
     private IRewardedAd? rewardedAd;
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static AdsManager? Instance;
 
     private int timer;

@@ -15,6 +15,11 @@ public sealed partial class AudioManager : Component
     /// <summary>The volume scale of the traffic's sideways-move chirp.</summary>
     public const float EnemyMoveVolumeScale = 0.35f;
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static AudioManager? Instance;
 
     public AudioSource? engineSource;

@@ -9,6 +9,11 @@ namespace Tarvolt.Game.Services;
 /// </summary>
 public sealed partial class OptimizePerformance : Component
 {
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static OptimizePerformance? Instance;
 
     /// <summary>Releases unused assets at the end of this frame; each call asks once.</summary>

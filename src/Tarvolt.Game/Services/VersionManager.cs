@@ -20,6 +20,11 @@ public sealed partial class VersionManager : Component
 {
     public string urlServer = string.Empty;
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static VersionManager? Instance;
 
     public string[] linkGameArray = Array.Empty<string>();

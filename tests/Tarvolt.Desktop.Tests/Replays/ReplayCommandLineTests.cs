@@ -5,7 +5,6 @@ using Tarvolt.Game.Replays;
 
 namespace Tarvolt.Desktop.Tests.Replays;
 
-[Collection(WindowCollection.Name)]
 public sealed class ReplayCommandLineTests
 {
     [Fact]

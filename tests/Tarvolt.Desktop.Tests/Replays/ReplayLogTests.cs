@@ -4,8 +4,7 @@ using Tarvolt.Game.Replays;
 
 namespace Tarvolt.Desktop.Tests.Replays;
 
-// A game in this process shares the run state with any other: these run one after the other with the window tests.
-[Collection(WindowCollection.Name)]
+// Each game here runs on the test's thread, which holds its run state and controllers: these run beside the rest.
 public sealed class ReplayLogTests
 {
     public static TheoryData<string> Runs => new()

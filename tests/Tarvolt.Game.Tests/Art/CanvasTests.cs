@@ -3,7 +3,6 @@ using Tarvolt.Game.Art;
 
 namespace Tarvolt.Game.Tests.Art;
 
-[Collection(nameof(CanvasTests))]
 public sealed class CanvasTests
 {
     private static double Coverage(Picture p)

@@ -3,7 +3,6 @@ using Tarvolt.Game.Art;
 
 namespace Tarvolt.Game.Tests.Art;
 
-[Collection(nameof(DisplayFontTests))]
 public sealed class DisplayFontTests
 {
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-!:.";

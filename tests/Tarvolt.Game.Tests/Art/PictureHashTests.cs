@@ -14,7 +14,6 @@ namespace Tarvolt.Game.Tests.Art;
 /// <c>TARVOLT_WRITE_PICTURE_HASHES=1 dotnet test tests/Tarvolt.Game.Tests --filter PictureHashTests</c>
 /// and commit it with the change.
 /// </summary>
-[Collection(nameof(PictureHashTests))]
 public sealed class PictureHashTests
 {
     private const string WriteVariable = "TARVOLT_WRITE_PICTURE_HASHES";

@@ -14,11 +14,14 @@ namespace Tarvolt.Game.Tests.Fixtures;
 /// <summary>
 /// A fresh application on the headless host: a temp data folder, a seeded random source, recorded audio and
 /// links, captured events. Starts in the scene asked for (the race by default) at the course and level given.
+/// The game's run state and published controllers belong to the thread that starts it, so it is run and ended
+/// on that thread only (a test that awaits part-way would go on elsewhere): anything else throws.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
     private readonly List<string> _events = new();
     private readonly bool _ownsDataDir;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     /// <param name="dataDir">An earlier fixture's data folder, for a restart of the application on the same
     /// device; that fixture keeps the folder and removes it.</param>
@@ -89,22 +92,43 @@ internal sealed class GameFixture : IDisposable
     /// <summary>The race scene now loaded (run at least one frame first).</summary>
     public RaceScene Race => Context.Race ?? throw new InvalidOperationException("no race scene built yet");
 
-    public void RunFrames(int frames) => Host.RunFrames(frames);
+    public void RunFrames(int frames)
+    {
+        OnGameThread();
+        Host.RunFrames(frames);
+    }
 
-    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(double seconds)
+    {
+        OnGameThread();
+        Host.RunSeconds(seconds);
+    }
 
-    public bool RunUntil(Func<bool> condition, double maxSeconds) =>
-        Host.RunUntil(condition, (int)Math.Ceiling(maxSeconds / Host.Step));
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        OnGameThread();
+        return Host.RunUntil(condition, (int)Math.Ceiling(maxSeconds / Host.Step));
+    }
 
     /// <summary>Writes the save file from the shared run state, as the game does.</summary>
-    public void Save() => SaveManager.SaveFile(Context.Files, Context.Events);
+    public void Save() => SaveManager.SaveFile(Context.Files, Context.SavingStop, Context.Events);
 
     /// <summary>Reads the save file into the shared run state, as the menu does.</summary>
-    public void Load() => SaveManager.LoadFile(Context.Files, Context.Events);
+    public void Load() => SaveManager.LoadFile(Context.Files, Context.SavingStop, Context.Events);
 
     /// <summary>The events of one name, as raw JSON lines.</summary>
     public IEnumerable<string> EventsNamed(string name) =>
         _events.Where(e => e.Contains("\"event\":\"" + name + "\"", StringComparison.Ordinal));
+
+    private void OnGameThread()
+    {
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            throw new InvalidOperationException(
+                "the game was started on thread " + _thread + " and is run on thread " + Environment.CurrentManagedThreadId +
+                "; its run state and controllers are on the first");
+        }
+    }
 
     private static List<CourseEnemy> EmptyTraffic() => Enumerable.Range(0, 4).Select(_ => new CourseEnemy()).ToList();
 
@@ -123,6 +147,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        OnGameThread();
         EndGame(Engine);
         if (!_ownsDataDir)
         {

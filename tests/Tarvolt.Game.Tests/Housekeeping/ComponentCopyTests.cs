@@ -10,7 +10,6 @@ namespace Tarvolt.Game.Tests.Housekeeping;
 /// template field by field: every field a class or its bases below <see cref="Component"/> declare (the
 /// automatic properties' included), and none marked <see cref="KeptOnReuseAttribute"/>.
 /// </summary>
-[Collection(nameof(ComponentCopyTests))]
 public sealed class ComponentCopyTests
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -12,7 +12,6 @@ namespace Tarvolt.Game.Tests.Look;
 /// any other course, so each course is known at a glance wherever the car is, and no strip of the picture
 /// jumps where one piece meets the next.
 /// </summary>
-[Collection(nameof(RoadPictureTests))]
 public sealed class RoadPictureTests
 {
     private const int Strip = 20;

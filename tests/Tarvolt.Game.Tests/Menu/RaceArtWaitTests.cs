@@ -31,8 +31,11 @@ public sealed class RaceArtWaitTests
             Assert.Equal(TarvoltGame.MenuScene, game.Engine.ActiveScene);
             Assert.True(game.Menu().loadingScreen!.ActiveInHierarchy);
 
+            // Waited for on this thread, not awaited: the game runs on the thread that started it, and an
+            // await could go on on another.
             release.SetResult();
-            await painting.Race.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(SpinWait.SpinUntil(() => painting.Race.IsCompleted, TimeSpan.FromSeconds(30)), "the race's pictures took over 30 s");
+            Assert.True(painting.Race.IsCompletedSuccessfully);
             game.RunFrames(2);
             Assert.Equal(TarvoltGame.RaceScene, game.Engine.ActiveScene);
             game.StartRun();

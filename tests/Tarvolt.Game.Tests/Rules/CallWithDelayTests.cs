@@ -3,7 +3,6 @@ using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Tests.Rules;
 
-[Collection(nameof(CallWithDelayTests))]
 public sealed class CallWithDelayTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Tests.Rules;
 
-[Collection(nameof(MoveElementByTests))]
 public sealed class MoveElementByTests
 {
     public static TheoryData<string, float[]> FrameTimes => new()

@@ -2,7 +2,6 @@ using Tarvolt.Game.GameRules;
 
 namespace Tarvolt.Game.Tests.Rules;
 
-[Collection(nameof(StoreLinkTests))]
 public sealed class StoreLinkTests
 {
     [Fact]

@@ -137,7 +137,7 @@ public sealed class DamagedFileTests : SaveStateTest
         Assert.False(Disk.Exists(MemoryFileSystem.SavePath));
         Assert.Same(file, Disk.LastKeptAside);
         Assert.EndsWith("; the file was kept as " + Disk.KeptAside[^1], error.Message);
-        Assert.Null(SaveManager.SavingStoppedReason);
+        Assert.Null(SavingStop.Reason);
 
         var load = Assert.Single(Events("load"));
         Assert.False(load.GetProperty("ok").GetBoolean());
@@ -182,7 +182,7 @@ public sealed class DamagedFileTests : SaveStateTest
         Assert.Contains("could not be kept aside (Read-only file system)", error.Message);
         Assert.Equal(Valid[..100], Disk.SaveFile);
         Assert.Equal(0, Disk.WriteCount);
-        Assert.NotNull(SaveManager.SavingStoppedReason);
+        Assert.NotNull(SavingStop.Reason);
         Assert.False(Events("save")[^1].GetProperty("ok").GetBoolean());
     }
 
@@ -226,13 +226,18 @@ public sealed class DamagedFileTests : SaveStateTest
         Assert.Same(Valid, Disk.SaveFile);
         Assert.Equal(0, Disk.WriteCount);
         Assert.Empty(Disk.KeptAside);
-        Assert.Contains(failure.Message, SaveManager.SavingStoppedReason);
+        Assert.Contains(failure.Message, SavingStop.Reason);
         Assert.False(Assert.Single(Events("load")).GetProperty("ok").GetBoolean());
         Assert.All(Events("save"), save => Assert.StartsWith("not saved: ", save.GetProperty("error").GetString()));
 
-        // A new start of the game tries again.
+        // A new start of the game tries again: with the file readable by then, it loads and saves as usual.
         SaveManager.ResetToStartValues();
-        Assert.Null(SaveManager.SavingStoppedReason);
+        SavingStop = new SavingStop();
+        Files = Disk;
+        Load();
+        Save();
+        Assert.Null(SavingStop.Reason);
+        Assert.Equal(1, Disk.WriteCount);
     }
 
     /// <summary>A data folder whose save file exists but cannot be opened.</summary>

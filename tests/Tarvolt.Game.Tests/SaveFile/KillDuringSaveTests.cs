@@ -12,7 +12,6 @@ namespace Tarvolt.Game.Tests.SaveFile;
 /// file with the save file's own reader, not into the shared run state, so it runs beside the other tests.
 /// </summary>
 [Trait("Category", "Long")]
-[Collection(nameof(KillDuringSaveTests))]
 public sealed class KillDuringSaveTests : IDisposable
 {
     private const int Kills = 200;

@@ -67,7 +67,7 @@ public sealed class SaveFileFuzzTests : SaveStateTest
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Assert.True(allocated < (4 * file.Length) + (4 << 20), $"file {i} took {allocated} bytes to read");
-            Assert.Null(SaveManager.SavingStoppedReason);
+            Assert.Null(SavingStop.Reason);
 
             if (loaded)
             {

@@ -7,8 +7,8 @@ using Tarvolt.Game.GameRules;
 namespace Tarvolt.Game.Tests.SaveFile;
 
 /// <summary>
-/// A fresh application start for each test: the shared run state at its start values, an in-memory data
-/// folder and an events log whose lines the test can read.
+/// A fresh application start for each test: the shared run state at its start values, saving not stopped, an
+/// in-memory data folder and an events log whose lines the test can read.
 /// </summary>
 public abstract class SaveStateTest : IDisposable
 {
@@ -30,6 +30,9 @@ public abstract class SaveStateTest : IDisposable
 
     private protected EventLog Log { get; }
 
+    /// <summary>Whether this start of the game may still save (a new start has a new one).</summary>
+    private protected SavingStop SavingStop { get; set; } = new();
+
     /// <summary>The events written so far with this name, each parsed.</summary>
     private protected List<JsonElement> Events(string name) =>
         _lines
@@ -37,9 +40,9 @@ public abstract class SaveStateTest : IDisposable
             .Where(e => e.GetProperty("event").GetString() == name)
             .ToList();
 
-    private protected void Save() => SaveManager.SaveFile(Files, Log);
+    private protected void Save() => SaveManager.SaveFile(Files, SavingStop, Log);
 
-    private protected void Load() => SaveManager.LoadFile(Files, Log);
+    private protected void Load() => SaveManager.LoadFile(Files, SavingStop, Log);
 
     public void Dispose()
     {

@@ -2,7 +2,6 @@ using Tarvolt.Game.Sound;
 
 namespace Tarvolt.Game.Tests.Sound;
 
-[Collection(nameof(SoundBookTests))]
 public class SoundBookTests : IClassFixture<SoundBookFixture>
 {
     private const double PeakLevel = 0.891; // -1 dBFS

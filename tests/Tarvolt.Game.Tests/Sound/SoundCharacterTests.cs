@@ -1,7 +1,6 @@
 namespace Tarvolt.Game.Tests.Sound;
 
 /// <summary>Each sound is recognisable for what it is: its pitch, its direction, its brightness.</summary>
-[Collection(nameof(SoundCharacterTests))]
 public class SoundCharacterTests : IClassFixture<SoundBookFixture>
 {
     private readonly SoundBookFixture _sounds;

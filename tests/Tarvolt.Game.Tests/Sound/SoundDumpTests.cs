@@ -6,7 +6,6 @@ namespace Tarvolt.Game.Tests.Sound;
 /// Set TARVOLT_SOUND_DUMP to a folder to have every clip written there as a WAV file (loops twice over,
 /// so the seam can be heard and seen in a spectrogram). Without it this does nothing.
 /// </summary>
-[Collection(nameof(SoundDumpTests))]
 public class SoundDumpTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Tarvolt.Engine.Audio;
 
 namespace Tarvolt.Game.Tests.Sound;
 
-[Collection(nameof(SoundLoopTests))]
 public class SoundLoopTests : IClassFixture<SoundBookFixture>
 {
     private readonly SoundBookFixture _sounds;

@@ -12,6 +12,11 @@ public sealed partial class ShareToast : Component
 {
     public const float ShowSeconds = 2f;
 
+    /// <summary>
+    /// The published controller. It belongs to the game's thread, as the shared run state does (see
+    /// <see cref="GameRules.SaveManager"/>): each game in the process publishes its own.
+    /// </summary>
+    [ThreadStatic]
     public static ShareToast? Instance;
 
     public SceneObject? notice;
