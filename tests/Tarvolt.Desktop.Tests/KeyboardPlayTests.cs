@@ -92,19 +92,9 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         private List<JsonElement> Read()
         {
             var list = new List<JsonElement>();
-            if (!File.Exists(path))
+            foreach (string line in GrowingFile.CompleteLines(path))
             {
-                return list;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var reader = new StreamReader(stream);
-            while (reader.ReadLine() is string line)
-            {
-                if (line.EndsWith('}'))
-                {
-                    list.Add(JsonDocument.Parse(line).RootElement.Clone());
-                }
+                list.Add(JsonDocument.Parse(line).RootElement.Clone());
             }
 
             return list;

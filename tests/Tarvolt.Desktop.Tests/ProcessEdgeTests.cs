@@ -155,16 +155,9 @@ public sealed class ProcessEdgeTests(ITestOutputHelper output)
     private static List<int> Scores(string events)
     {
         var scores = new List<int>();
-        if (!File.Exists(events))
+        foreach (string line in GrowingFile.CompleteLines(events))
         {
-            return scores;
-        }
-
-        using var stream = new FileStream(events, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is string line)
-        {
-            if (!line.EndsWith('}') || !line.Contains("\"score\"", StringComparison.Ordinal))
+            if (!line.Contains("\"score\"", StringComparison.Ordinal))
             {
                 continue;
             }
