@@ -10,10 +10,9 @@ internal static class GrowingFile
     /// </summary>
     public static List<string> CompleteLines(string path)
     {
-        var lines = new List<string>();
         if (!File.Exists(path))
         {
-            return lines;
+            return [];
         }
 
         string text;
@@ -23,13 +22,7 @@ internal static class GrowingFile
             text = reader.ReadToEnd();
         }
 
-        int start = 0;
-        for (int end = text.IndexOf('\n', start); end >= 0; end = text.IndexOf('\n', start))
-        {
-            lines.Add(text[start..end]);
-            start = end + 1;
-        }
-
-        return lines;
+        int last = text.LastIndexOf('\n');
+        return last < 0 ? [] : [.. text[..last].Split('\n')];
     }
 }
