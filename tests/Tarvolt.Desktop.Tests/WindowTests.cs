@@ -13,9 +13,10 @@ namespace Tarvolt.Desktop.Tests;
 
 /// <summary>
 /// Opens the real window (under Xvfb on a server) with a small scene whose picture is known, and reads the
-/// saved screenshot back: background, a sprite, a turned sprite, a screen rectangle, text, and the black
-/// letterbox bars of a window that is wider than 9:16. On the way it releases a texture nothing shows any
-/// more, moves the mouse, and watches that a steady frame allocates nothing.
+/// saved screenshot back: background, a sprite, a turned sprite, see-through pictures over solid ones, a
+/// screen rectangle, text, and the black letterbox bars of a window that is wider than 9:16. On the way it
+/// releases a texture nothing shows any more, moves the mouse, and watches that a steady frame allocates
+/// nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowTests
@@ -94,6 +95,10 @@ public class WindowTests
         Assert.Equal(Rgb.Red, At(new Vector2(360f, 640f)).Nearest());
         Assert.Equal(Rgb.Blue, At(new Vector2(100f, 300f)).Nearest());
 
+        // Solid pictures are drawn without blending, and what comes after them still blends.
+        AssertClose(new Rgb(255, 128, 128), At(WorldToGame(0.75f, 0f)));
+        AssertClose(new Rgb(128, 128, 255), At(WorldToGame(1.25f, 0f)));
+
         // The green bar turned 45 degrees counter-clockwise at world (0, -3): its right end rises.
         Assert.Equal(Rgb.Green, At(WorldToGame(0.7f, -2.3f)).Nearest());
         Assert.Equal(Rgb.Blue, At(WorldToGame(0.7f, -3.7f)).Nearest());
@@ -103,6 +108,7 @@ public class WindowTests
         // The white screen rectangle: 200 x 100 layout units, 40 in from the lower-left corner.
         Assert.Equal(Rgb.White, At(new Vector2(140f, 1280f - 90f)).Nearest());
         Assert.Equal(Rgb.Blue, At(new Vector2(140f, 1280f - 160f)).Nearest());
+        AssertClose(new Rgb(128, 128, 128), At(new Vector2(215f, 1280f - 90f)));
 
         // The yellow title is drawn as letters: some yellow pixels inside its box, background between them.
         int yellow = CountInWindow(image, box.ToWindow(new Vector2(60f, 80f)), box.ToWindow(new Vector2(660f, 240f)), Rgb.Yellow);
@@ -144,6 +150,15 @@ public class WindowTests
         red.Color = new EngineColor(1f, 0f, 0f);
         red.Size = new Vector2(2f, 2f);
 
+        // Half see-through white over the square's right edge: drawn after the solid square, it must blend.
+        SceneObject veil = engine.CreateObject("Veil");
+        veil.Transform.Position = new Vector3(1f, 0f, 0f);
+        SpriteRenderer glass = veil.AddComponent<SpriteRenderer>();
+        glass.Picture = white;
+        glass.Color = new EngineColor(1f, 1f, 1f, 0.5f);
+        glass.Size = new Vector2(1f, 3f);
+        glass.SortingOrder = 1;
+
         SceneObject bar = engine.CreateObject("Bar");
         bar.Transform.Position = new Vector3(0f, -3f, 0f);
         bar.Transform.Rotation = 45f;
@@ -160,6 +175,13 @@ public class WindowTests
         var panelPicture = new Picture(2, 2, "panel");
         Array.Fill(panelPicture.Pixels, (byte)255);
         panel.AddComponent<UiImage>().Picture = panelPicture;
+
+        // The same solid picture at half strength, in black, over the panel's right end.
+        SceneObject shade = engine.CreateObject("Shade", canvas.Transform);
+        shade.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(190f, 40f), new Vector2(50f, 100f), pivot: Vector2.Zero);
+        UiImage shadeImage = shade.AddComponent<UiImage>();
+        shadeImage.Picture = panelPicture;
+        shadeImage.Color = new EngineColor(0f, 0f, 0f, 0.5f);
 
         // Drawn until the test removes it: its texture is the one that must be released.
         var sparePicture = new Picture(2, 2, "spare");
@@ -185,6 +207,12 @@ public class WindowTests
         int y = Math.Clamp((int)window.Y, 0, image.Height - 1);
         int i = ((y * image.Width) + x) * 4;
         return new Rgb(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static void AssertClose(Rgb expected, Rgb actual)
+    {
+        bool close = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;
+        Assert.True(close, $"expected about {expected}, found {actual}");
     }
 
     private static int CountInWindow(ImageResult image, Vector2 from, Vector2 to, Rgb colour)

@@ -10,9 +10,12 @@ using Transform = Tarvolt.Engine.Core.Transform;
 namespace Tarvolt.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the game into the current render target (the portrait game texture): the camera's
-/// background, the sprites in sorting order, then the screens' images and texts and the focus ring of the
-/// button that keyboard or gamepad moved to. Reads the engine's lists in place; allocates nothing per frame.
+/// Draws one frame of the game into the window's portrait picture (the host sets its place and scale): the
+/// camera's background, the sprites in sorting order, then the screens' images and texts and the focus ring of
+/// the button that keyboard or gamepad moved to. Reads the engine's lists in place; allocates nothing per frame.
+/// Pictures without a single see-through pixel, drawn at full strength (the road pieces, the banner), are
+/// drawn with blending off: the picture is the same, and a software renderer then neither reads nor mixes what lies
+/// beneath every pixel of them.
 /// </summary>
 public sealed class RaylibRenderer : IOverlayPainter
 {
@@ -27,6 +30,7 @@ public sealed class RaylibRenderer : IOverlayPainter
     private static readonly EngineColor s_bakedOutline = new(0.05f, 0.05f, 0.1f, 0.9f);
     private readonly TextureCache _textures;
     private readonly GameFont _font;
+    private bool _blendOff;
 
     public RaylibRenderer(TextureCache textures, GameFont font, int width, int height)
     {
@@ -57,12 +61,20 @@ public sealed class RaylibRenderer : IOverlayPainter
 
         SpritesDrawn = 0;
         PicturesDrawn = 0;
-        if (camera != null)
+        try
         {
-            DrawWorld(engine, camera);
-        }
+            if (camera != null)
+            {
+                DrawWorld(engine, camera);
+            }
 
-        DrawScreens(engine);
+            DrawScreens(engine);
+        }
+        finally
+        {
+            // Whatever draws next (the overlays, the next frame) blends.
+            Blend(true);
+        }
     }
 
     public void FillRect(float x, float y, float width, float height, EngineColor color) =>
@@ -109,14 +121,17 @@ public sealed class RaylibRenderer : IOverlayPainter
                 continue;
             }
 
-            Texture2D texture = _textures.Get(sprite.Picture!);
+            Texture2D texture = _textures.Get(sprite.Picture!, out bool opaque);
+            Raylib_cs.Color tint = ColorConvert.ToRaylib(sprite.Color);
+            Blend(!opaque || tint.A != 255);
             var source = new Rect(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
             var dest = new Rect(centre.X, centre.Y, w, h);
-            Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), WorldView.ScreenRotation(t.Rotation), ColorConvert.ToRaylib(sprite.Color));
+            Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), WorldView.ScreenRotation(t.Rotation), tint);
             SpritesDrawn++;
             PicturesDrawn++;
         }
 
+        Blend(true);
     }
 
     // Whether unturned, fully opaque sprites as wide as the view (the road pieces) cover it from top to
@@ -254,8 +269,32 @@ public sealed class RaylibRenderer : IOverlayPainter
             return;
         }
 
-        Raylib.DrawTexturePro(_textures.Get(picture), source, rect, Vector2.Zero, 0f, tint);
+        Texture2D texture = _textures.Get(picture, out bool opaque);
+        Blend(!opaque || tint.A != 255);
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
+        Blend(true);
         PicturesDrawn++;
+    }
+
+    // Switching blending draws what is queued first, so runs of solid pictures (the road) switch it once.
+    private void Blend(bool on)
+    {
+        if (on != _blendOff)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _blendOff = !on;
     }
 
     private void DrawTextBox(ReadOnlySpan<char> text, Rect rect, float size, EngineColor color, TextAlign align, bool outline, EngineColor outlineColor)
