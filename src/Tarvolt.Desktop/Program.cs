@@ -3,6 +3,7 @@ using Tarvolt.Desktop.Hosting;
 using Tarvolt.Desktop.Platform;
 
 NativeHeap.UseFewArenas();
+SoftwareRenderer.PreferOrdinaryShading();
 
 // The autoplay driver, the ad network and the quit signals plug in through the hooks.
 var autoplay = new AutoplayHook();
