@@ -9,13 +9,20 @@ namespace Tarvolt.Bench;
 /// process with <c>--frame-stats --autoplay</c>, then the bare loop runs as a child on the same display,
 /// drawing as many sprites a frame as the game did. Each figure is printed with the bare loop's beside it and
 /// the ratio: on a software renderer every drawn pixel is processor time, so only the ratio means anything.
-/// <c>--program PATH</c> measures another build of the game (a release package's <c>tarvolt</c>).
+/// A start-up on a shared machine wobbles by a fifth from one process to the next, so the two start-up
+/// figures are the medians of three start-ups each: the long runs' and two short ones more, the game's and
+/// the bare loop's in turn. <c>--program PATH</c> measures another build of the game (a release package's
+/// <c>tarvolt</c>).
 /// </summary>
 internal sealed class WindowCase : IBenchCase
 {
     private static readonly string[] s_sizes = ["540x960", "1080x1920"];
 
     private static readonly string[] s_figures = ["first_frame_ms", "cpu_to_first_frame_ms", "window_cpu_cores", "peak_rss_mb", "frame_ms_median", "frame_ms_p95"];
+
+    private static readonly string[] s_startFigures = ["first_frame_ms", "cpu_to_first_frame_ms"];
+
+    private const int ShortStarts = 2;
 
     public string Name => "window";
 
@@ -26,33 +33,56 @@ internal sealed class WindowCase : IBenchCase
         string seconds = options.WindowSeconds.ToString(CultureInfo.InvariantCulture);
         foreach (string size in s_sizes)
         {
-            string data = Path.Combine(Path.GetTempPath(), "tarvolt-bench-window-" + Guid.NewGuid().ToString("N"));
-            Dictionary<string, string> game;
-            try
+            Dictionary<string, string> game = RunGame(options.Program, size, seconds);
+            string[] wh = size.Split('x');
+            string sprites = game["sprites_per_frame"];
+            Dictionary<string, string> bare = RunChild(BenchCommand([BareWindowLoop.ChildFlag, wh[0], wh[1], sprites, seconds]));
+            var gameStarts = new List<Dictionary<string, string>> { game };
+            var bareStarts = new List<Dictionary<string, string>> { bare };
+            for (int i = 0; i < ShortStarts; i++)
             {
-                game = RunChild(GameCommand(options.Program, ["--frame-stats", "--autoplay", "--seconds", seconds, "--window", size, "--data-dir", data]));
-            }
-            finally
-            {
-                try
-                {
-                    Directory.Delete(data, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
+                gameStarts.Add(RunGame(options.Program, size, "2"));
+                bareStarts.Add(RunChild(BenchCommand([BareWindowLoop.ChildFlag, wh[0], wh[1], sprites, "2"])));
             }
 
-            string[] wh = size.Split('x');
-            Dictionary<string, string> bare = RunChild(BenchCommand([BareWindowLoop.ChildFlag, wh[0], wh[1], game["sprites_per_frame"], seconds]));
-            output.WriteLine("window=" + size + " game_window=" + game["window"] + " sprites_per_frame=" + game["sprites_per_frame"]);
+            output.WriteLine("window=" + size + " game_window=" + game["window"] + " sprites_per_frame=" + sprites);
             foreach (string name in s_figures)
             {
-                double g = double.Parse(game[name], CultureInfo.InvariantCulture);
-                double b = double.Parse(bare[name], CultureInfo.InvariantCulture);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} window={size} game={g:0.00} bare={b:0.00} ratio={(b > 0d ? g / b : 0d):0.00}"));
+                bool start = s_startFigures.Contains(name);
+                double g = start ? Median(gameStarts, name) : Figure(game, name);
+                double b = start ? Median(bareStarts, name) : Figure(bare, name);
+                string starts = start ? " starts=" + gameStarts.Count.ToString(CultureInfo.InvariantCulture) : "";
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} window={size} game={g:0.00} bare={b:0.00} ratio={(b > 0d ? g / b : 0d):0.00}{starts}"));
             }
         }
+    }
+
+    private static Dictionary<string, string> RunGame(string? program, string size, string seconds)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarvolt-bench-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunChild(GameCommand(program, ["--frame-stats", "--autoplay", "--seconds", seconds, "--window", size, "--data-dir", data]));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static double Figure(Dictionary<string, string> run, string name) => double.Parse(run[name], CultureInfo.InvariantCulture);
+
+    private static double Median(List<Dictionary<string, string>> runs, string name)
+    {
+        double[] values = runs.Select(r => Figure(r, name)).Order().ToArray();
+        int mid = values.Length / 2;
+        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2d;
     }
 
     // The game program built beside the bench (the bench references it), or the one named by --program.

@@ -13,9 +13,9 @@ namespace Tarvolt.Desktop.Rendering;
 /// Draws one frame of the game into the window's portrait picture (the host sets its place and scale): the
 /// camera's background, the sprites in sorting order, then the screens' images and texts and the focus ring of
 /// the button that keyboard or gamepad moved to. Reads the engine's lists in place; allocates nothing per frame.
-/// Pictures without a single see-through pixel, drawn at full strength (the road pieces, the banner), are
-/// drawn with blending off: the picture is the same, and a software renderer then neither reads nor mixes what lies
-/// beneath every pixel of them.
+/// Pictures without a single see-through pixel drawn at full strength (the road pieces, the banner) and solid
+/// plain rectangles are drawn with blending off: the picture is the same, and a software renderer then
+/// neither reads nor mixes what lies beneath every pixel of them.
 /// </summary>
 public sealed class RaylibRenderer : IOverlayPainter
 {
@@ -265,7 +265,9 @@ public sealed class RaylibRenderer : IOverlayPainter
 
         if (picture == null)
         {
+            Blend(tint.A != 255);
             Raylib.DrawRectangleRec(rect, tint);
+            Blend(true);
             return;
         }
 
