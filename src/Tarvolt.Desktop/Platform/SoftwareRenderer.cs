@@ -7,8 +7,8 @@ namespace Tarvolt.Desktop.Platform;
 /// this game. Besides its ordinary shading it compiles a second, fixed-point form of simple shaders for
 /// textured quads, and on a frame like ours (the road's full-window pictures scaled up, a few dozen sprites
 /// and texts) that form costs more processor time than the ordinary one: a tenth more at 540 x 960, a fifth
-/// at 1080 x 1920. Turning it off changes
-/// nothing else, no pixel by more than a rounding step, and every other renderer ignores the setting.
+/// at 1080 x 1920. Turning it off leaves the shading itself as it was, only worked out the ordinary way, and
+/// every other renderer ignores the setting.
 /// </summary>
 internal static partial class SoftwareRenderer
 {

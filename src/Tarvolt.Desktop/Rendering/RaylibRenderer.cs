@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IOverlayPainter
     private static readonly EngineColor s_bakedOutline = new(0.05f, 0.05f, 0.1f, 0.9f);
     private readonly TextureCache _textures;
     private readonly GameFont _font;
-    private bool _blendOff;
+    private bool _blending = true;
 
     public RaylibRenderer(TextureCache textures, GameFont font, int width, int height)
     {
@@ -281,7 +281,7 @@ public sealed class RaylibRenderer : IOverlayPainter
     // Switching blending draws what is queued first, so runs of solid pictures (the road) switch it once.
     private void Blend(bool on)
     {
-        if (on != _blendOff)
+        if (on == _blending)
         {
             return;
         }
@@ -296,7 +296,7 @@ public sealed class RaylibRenderer : IOverlayPainter
             Rlgl.DisableColorBlend();
         }
 
-        _blendOff = !on;
+        _blending = on;
     }
 
     private void DrawTextBox(ReadOnlySpan<char> text, Rect rect, float size, EngineColor color, TextAlign align, bool outline, EngineColor outlineColor)
