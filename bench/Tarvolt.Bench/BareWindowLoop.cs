@@ -23,6 +23,8 @@ internal static class BareWindowLoop
         int height = int.Parse(args[2], CultureInfo.InvariantCulture);
         int sprites = int.Parse(args[3], CultureInfo.InvariantCulture);
         double seconds = double.Parse(args[4], CultureInfo.InvariantCulture);
+        // The same software renderer settings as the game's, so the two are compared like for like.
+        Tarvolt.Desktop.Platform.SoftwareRenderer.Tune();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "bare loop");

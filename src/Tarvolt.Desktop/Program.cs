@@ -3,7 +3,7 @@ using Tarvolt.Desktop.Hosting;
 using Tarvolt.Desktop.Platform;
 
 NativeHeap.UseFewArenas();
-SoftwareRenderer.PreferOrdinaryShading();
+SoftwareRenderer.Tune();
 
 // The autoplay driver, the ad network and the quit signals plug in through the hooks.
 var autoplay = new AutoplayHook();
