@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -17,11 +18,16 @@ namespace Tarvolt.Desktop.Platform;
 /// eight took about a tenth less at 1080 x 1920, and still drew every frame in time. A portrait window on a
 /// landscape screen never draws many more pixels than that.</item>
 /// </list>
+/// The settings are the game's own: a program the game starts (a browser for a link) gets the environment
+/// without them, as the player left it.
 /// </summary>
 internal static partial class SoftwareRenderer
 {
     /// <summary>The most drawing threads the renderer is given.</summary>
     public const int MaxDrawingThreads = 8;
+
+    // The variables this process set itself: only ever written before any other thread of ours runs.
+    private static string[] s_ours = [];
 
     /// <summary>
     /// Sets the renderer's variables, on Linux with glibc, leaving any the player set themselves. Called first
@@ -35,16 +41,32 @@ internal static partial class SoftwareRenderer
             return;
         }
 
+        var ours = new List<string>();
         try
         {
             foreach ((string name, string value) in Settings(Environment.GetEnvironmentVariable, Environment.ProcessorCount))
             {
-                _ = SetEnvironment(name, value, 0);
+                if (SetEnvironment(name, value, 0) == 0)
+                {
+                    ours.Add(name);
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library: the renderer keeps its own choices.
+        }
+
+        s_ours = [.. ours];
+    }
+
+    /// <summary>Takes the settings this process made for its renderer out of a program's environment before it starts.</summary>
+    public static void LeaveOut(ProcessStartInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        foreach (string name in s_ours)
+        {
+            info.Environment.Remove(name);
         }
     }
 

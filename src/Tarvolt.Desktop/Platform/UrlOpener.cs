@@ -51,6 +51,7 @@ public sealed class UrlOpener : IUrlOpener
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(link);
+        SoftwareRenderer.LeaveOut(info);
         try
         {
             if (_start(info, code => Ended(link, code)))

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tarvolt.Desktop.Platform;
 
 namespace Tarvolt.Desktop.Rendering;
 
@@ -71,6 +72,7 @@ public static class FontLoader
         info.ArgumentList.Add("-f");
         info.ArgumentList.Add("%{file}");
         info.ArgumentList.Add("sans:bold");
+        SoftwareRenderer.LeaveOut(info);
         try
         {
             using Process? process = Process.Start(info);
