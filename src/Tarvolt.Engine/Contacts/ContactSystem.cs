@@ -22,6 +22,9 @@ public sealed class ContactSystem
     private const float StripWidth = 1f;
     private const int MaxStrips = 64;
 
+    // Up to this many shapes are swept as one strip.
+    private const int FewShapes = 16;
+
     private readonly List<Found> _found = new();
     private Entry[] _sorted = new Entry[64];
     private int _sortedCount;
@@ -265,6 +268,12 @@ public sealed class ContactSystem
     // Counts, then fills, each strip's list of shapes (indices into the sorted array, so each list is sorted too).
     private void DealIntoStrips(Entry[] sorted, int count)
     {
+        if (count <= FewShapes)
+        {
+            OneStrip(count);
+            return;
+        }
+
         float left = float.MaxValue;
         float right = float.MinValue;
         for (int i = 0; i < count; i++)
@@ -313,6 +322,20 @@ public sealed class ContactSystem
             {
                 _stripItems[_stripFill[s]++] = i;
             }
+        }
+    }
+
+    // A handful of shapes (a race, most of the time): one sweep over them all costs less than dealing them out.
+    private void OneStrip(int count)
+    {
+        _stripCount = 1;
+        _stripLeft = 0f;
+        _stripScale = 0f;
+        _stripStart[0] = 0;
+        _stripStart[1] = count;
+        for (int i = 0; i < count; i++)
+        {
+            _stripItems[i] = i;
         }
     }
 

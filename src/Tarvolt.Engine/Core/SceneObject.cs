@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tarvolt.Engine.UI;
 
 namespace Tarvolt.Engine.Core;
 
@@ -173,6 +174,9 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>The layout's note of this object's user-interface components (see <see cref="UI.UiParts"/>).</summary>
+    internal UiParts UiParts;
 
     /// <summary>On a template that reuses its copies: its make-up and its finished copies.</summary>
     internal CopyStore? Store { get; set; }

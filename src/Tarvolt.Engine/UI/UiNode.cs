@@ -10,4 +10,9 @@ public readonly record struct UiNode(
     UiImage? Image,
     UiText? Text,
     UiButton? Button,
-    float Scale);
+    float Scale)
+{
+    internal bool SameAs(in UiNode other) =>
+        ReferenceEquals(Object, other.Object) && ReferenceEquals(Canvas, other.Canvas) && ReferenceEquals(Image, other.Image) &&
+        ReferenceEquals(Text, other.Text) && ReferenceEquals(Button, other.Button) && Rect == other.Rect && Scale == other.Scale;
+}

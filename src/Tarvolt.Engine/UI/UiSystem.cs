@@ -213,7 +213,8 @@ public sealed class UiSystem
 
         LayoutRect rect = parentRect;
         float scale = parentScale;
-        UiRect? ui = obj.GetComponent<UiRect>();
+        ref readonly UiParts parts = ref UiParts.Of(obj);
+        UiRect? ui = parts.Rect;
         if (ui != null && !isRoot)
         {
             rect = Layout(ui, parentRect);
@@ -229,9 +230,9 @@ public sealed class UiSystem
 
         if (ui != null || isRoot)
         {
-            UiImage? image = obj.GetComponent<UiImage>();
-            UiText? text = obj.GetComponent<UiText>();
-            UiButton? button = obj.GetComponent<UiButton>();
+            UiImage? image = parts.Image;
+            UiText? text = parts.Text;
+            UiButton? button = parts.Button;
             if ((image != null && image.Enabled) || (text != null && text.Enabled) || button != null)
             {
                 if (_nodeCount == _nodes.Length)
@@ -239,7 +240,7 @@ public sealed class UiSystem
                     Array.Resize(ref _nodes, _nodes.Length * 2);
                 }
 
-                _nodes[_nodeCount++] = new UiNode(
+                var found = new UiNode(
                     obj,
                     canvas,
                     rect,
@@ -247,6 +248,14 @@ public sealed class UiSystem
                     text is { Enabled: true } ? text : null,
                     button,
                     scale);
+
+                // Most of a screen is laid out as it was last frame: its slot is left alone, which spares
+                // the runtime's bookkeeping for five references written into the list.
+                ref UiNode slot = ref _nodes[_nodeCount++];
+                if (!slot.SameAs(found))
+                {
+                    slot = found;
+                }
             }
         }
 

@@ -5,9 +5,10 @@ using Tarvolt.Engine.Core;
 namespace Tarvolt.Engine.Tests.Contacts;
 
 /// <summary>
-/// A band crowded side by side, wider than many sweep strips: boxes in staggered rows, each touching its
-/// neighbours across strip borders, and a long static bar under a whole row. Every touching pair must begin
-/// exactly once, and in the order one sweep over all shapes by their lower edges would meet them.
+/// A band side by side, wider than many sweep strips: boxes in staggered rows, each touching its neighbours
+/// across strip borders, and a long static bar under a whole row. Every touching pair must begin exactly
+/// once, and in the order one sweep over all shapes by their lower edges would meet them: for a crowd dealt
+/// into strips, and for a handful swept as one.
 /// </summary>
 public sealed partial class CrowdedBandTests
 {
@@ -22,8 +23,10 @@ public sealed partial class CrowdedBandTests
         protected internal override void OnCollisionStay(Contact contact) => Stays.Add((SceneObject.Name, contact.OtherObject.Name));
     }
 
-    [Fact]
-    public void Every_pair_in_a_crowded_band_begins_once_in_single_sweep_order()
+    [Theory]
+    [InlineData(3, 40, 200)]
+    [InlineData(1, 12, 20)]
+    public void Every_pair_in_a_band_begins_once_in_single_sweep_order(int rows, int perRow, int leastPairs)
     {
         var heard = new List<(string, string)>();
         var stays = new List<(string, string)>();
@@ -41,9 +44,9 @@ public sealed partial class CrowdedBandTests
                 shapes.Add((name, new Vector2(x - (w / 2f), y - (h / 2f)), new Vector2(x + (w / 2f), y + (h / 2f)), isStatic));
             }
 
-            for (int row = 0; row < 3; row++)
+            for (int row = 0; row < rows; row++)
             {
-                for (int i = 0; i < 40; i++)
+                for (int i = 0; i < perRow; i++)
                 {
                     Add($"r{row}c{i}", -20f + (i * 0.9f) + (row * 0.3f), row * 0.8f, 1f, 1f, isStatic: false);
                 }
@@ -78,7 +81,7 @@ public sealed partial class CrowdedBandTests
         var pairs = heard.Where((_, k) => k % 2 == 0)
             .Select(h => string.CompareOrdinal(h.Item1, h.Item2) < 0 ? h : (h.Item2, h.Item1))
             .ToList();
-        Assert.True(expected.Count > 200, "the band should be crowded");
+        Assert.True(expected.Count > leastPairs, "the shapes should touch across the band");
         Assert.Equal(expected, pairs);
 
         // In the next frame each pair goes on once: a stay for each of its two shapes, no more.

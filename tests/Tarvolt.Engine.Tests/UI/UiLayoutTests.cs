@@ -82,6 +82,32 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void What_an_element_gains_or_changes_after_it_was_laid_out_is_drawn_and_pressed()
+    {
+        (TestEngine t, SceneObject canvas) = Screen();
+        SceneObject badge = t.Engine.CreateObject("Badge", canvas.Transform);
+        UiRect rect = badge.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f));
+        t.Host.RunFrame();
+        Assert.DoesNotContain(t.Engine.Ui.Nodes().ToArray(), n => n.Object == badge); // nothing to show yet
+
+        badge.AddComponent<UiImage>();
+        UiButton button = badge.AddComponent<UiButton>();
+        t.Host.RunFrame();
+
+        Assert.Equal(new LayoutRect(260f, 600f, 200f, 80f), Drawn(t, rect));
+        Assert.Same(button, t.Engine.Ui.HitTest(t.Host.ScreenPointOf(button)));
+
+        // Changes after that show in the next frame's layout too, each on its own.
+        rect.AnchoredPosition = new Vector2(0f, 100f);
+        t.Host.RunFrame();
+        Assert.Equal(new LayoutRect(260f, 700f, 200f, 80f), Drawn(t, rect));
+
+        badge.GetComponent<UiImage>()!.Enabled = false;
+        t.Host.RunFrame();
+        Assert.Null(t.Engine.Ui.Nodes().ToArray().Single(n => n.Object == badge).Image);
+    }
+
+    [Fact]
     public void Setting_the_upper_right_offset_moves_only_that_corner()
     {
         (TestEngine t, SceneObject canvas) = Screen();
