@@ -9,12 +9,15 @@ namespace Tarvolt.Bench;
 /// (<c>race_frame_us</c>), and the bytes the frame thread allocates per frame over 10,000 frames of play after
 /// the warm-up (<c>race_alloc_bytes_per_frame</c>), every frame of play counted, crashes and all. The warm-up
 /// is a minute of the race, then as long as the runtime still recompiles what the frame runs (see
-/// <see cref="JitSettle"/>).
+/// <see cref="JitSettle"/>). Beside the median, <c>race_frame_calm_us</c> is the lowest median of its
+/// 1,000-frame stretches: on a shared machine whole stretches of frames now and then run at about twice
+/// the cost, every part of the frame alike, and that figure shows the frame's own cost without them.
 /// </summary>
 internal sealed class RaceFrameCase : IBenchCase
 {
     private const int WarmUpFrames = 3600;
     private const int MeasuredFrames = 10_000;
+    private const int CalmStretch = 1_000;
 
     public string Name => "race";
 
@@ -70,14 +73,23 @@ internal sealed class RaceFrameCase : IBenchCase
             throw new InvalidOperationException($"the race broke down while it was measured ({inPlay} frames in play, {timed} at top speed)");
         }
 
-        double median = Median(topSpeed.AsSpan(0, timed)) * 1_000_000.0 / Stopwatch.Frequency;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_us {median:0.00}"));
+        // The calm figure: the lowest median of the measured frames' stretches, taken in order.
+        double calm = double.MaxValue;
+        for (int from = 0; from + CalmStretch <= timed; from += CalmStretch)
+        {
+            calm = Math.Min(calm, Median(topSpeed.AsSpan(from, CalmStretch).ToArray()));
+        }
+
+        double median = Median(topSpeed.AsSpan(0, timed).ToArray());
+        double us = 1_000_000.0 / Stopwatch.Frequency;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_us {median * us:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_calm_us {calm * us:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_alloc_bytes_per_frame {allocated / (double)inPlay:0.##}"));
     }
 
-    private static double Median(Span<long> values)
+    private static double Median(long[] values)
     {
-        values.Sort();
+        Array.Sort(values);
         int mid = values.Length / 2;
         return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
     }
