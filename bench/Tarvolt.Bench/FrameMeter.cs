@@ -58,16 +58,9 @@ internal static class FrameMeter
         var figures = new Figures[frames.Count];
         for (int s = 0; s < frames.Count; s++)
         {
-            figures[s] = new Figures(Median(ticks[s]) * 1_000_000.0 / Stopwatch.Frequency, allocated[s] / (double)ticks[s].Length);
+            figures[s] = new Figures(Stats.Median<long>(ticks[s]) * 1_000_000.0 / Stopwatch.Frequency, allocated[s] / (double)ticks[s].Length);
         }
 
         return figures;
-    }
-
-    private static double Median(long[] values)
-    {
-        Array.Sort(values);
-        int mid = values.Length / 2;
-        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
     }
 }

@@ -77,20 +77,13 @@ internal sealed class RaceFrameCase : IBenchCase
         double calm = double.MaxValue;
         for (int from = 0; from + CalmStretch <= timed; from += CalmStretch)
         {
-            calm = Math.Min(calm, Median(topSpeed.AsSpan(from, CalmStretch).ToArray()));
+            calm = Math.Min(calm, Stats.Median<long>(topSpeed.AsSpan(from, CalmStretch).ToArray()));
         }
 
-        double median = Median(topSpeed.AsSpan(0, timed).ToArray());
+        double median = Stats.Median(topSpeed.AsSpan(0, timed));
         double us = 1_000_000.0 / Stopwatch.Frequency;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_us {median * us:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_frame_calm_us {calm * us:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_alloc_bytes_per_frame {allocated / (double)inPlay:0.##}"));
-    }
-
-    private static double Median(long[] values)
-    {
-        Array.Sort(values);
-        int mid = values.Length / 2;
-        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
     }
 }

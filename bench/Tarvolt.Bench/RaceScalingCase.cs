@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarvolt.Engine.Core;
 using Tarvolt.Game.GameRules;
 using Tarvolt.Game.Traffic;
@@ -37,7 +38,7 @@ internal sealed class RaceScalingCase : IBenchCase
             large.AddRange(Measure(Large, frames, options.WarmupFrames));
         }
 
-        double ratio = Median(large) / Median(small);
+        double ratio = Stats.Median(CollectionsMarshal.AsSpan(large)) / Stats.Median(CollectionsMarshal.AsSpan(small));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race_scaling_ratio {ratio:0.00}"));
     }
 
@@ -90,12 +91,5 @@ internal sealed class RaceScalingCase : IBenchCase
             SceneObject copy = stage.Engine.Instantiate(template, spot, 0f, stage.Race.Traffic.Transform);
             copy.GetComponent<EnemyController>()!.Reference(stage.Race.GameManager, stage.Race.Player);
         }
-    }
-
-    private static double Median(List<long> values)
-    {
-        values.Sort();
-        int mid = values.Count / 2;
-        return values.Count % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tarvolt.Game.Art;
 using Tarvolt.Game.Scenes;
 
@@ -35,9 +36,9 @@ internal sealed class StartupCase : IBenchCase
             wall.Add(figures["startup_wall_ms"]);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_cpu_ms {Median(all):0}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_art_cpu_ms {Median(art):0}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_wall_ms {Median(wall):0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_cpu_ms {Stats.Median(CollectionsMarshal.AsSpan(all)):0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_art_cpu_ms {Stats.Median(CollectionsMarshal.AsSpan(art)):0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_wall_ms {Stats.Median(CollectionsMarshal.AsSpan(wall)):0}"));
     }
 
     /// <summary>
@@ -71,11 +72,5 @@ internal sealed class StartupCase : IBenchCase
         }
 
         return figures;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

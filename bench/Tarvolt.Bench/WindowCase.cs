@@ -78,12 +78,8 @@ internal sealed class WindowCase : IBenchCase
 
     private static double Figure(Dictionary<string, string> run, string name) => double.Parse(run[name], CultureInfo.InvariantCulture);
 
-    private static double Median(List<Dictionary<string, string>> runs, string name)
-    {
-        double[] values = runs.Select(r => Figure(r, name)).Order().ToArray();
-        int mid = values.Length / 2;
-        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2d;
-    }
+    private static double Median(List<Dictionary<string, string>> runs, string name) =>
+        Stats.Median<double>(runs.Select(r => Figure(r, name)).ToArray());
 
     // The game program built beside the bench (the bench references it), or the one named by --program.
     private static ProcessStartInfo GameCommand(string? program, string[] args)
