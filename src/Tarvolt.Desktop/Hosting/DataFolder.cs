@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Tarvolt.Desktop.Cli;
 using Tarvolt.Engine.Platform;
 
@@ -108,7 +107,7 @@ public sealed class DataFolder : IDisposable
     /// <summary>A file can be made in the folder (a read-only folder or file system would fail only at the first save).</summary>
     private static void ProbeWrite(string folder)
     {
-        string probe = System.IO.Path.Combine(folder, ".tarvolt-probe." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp");
+        string probe = System.IO.Path.Combine(folder, ".tarvolt-probe." + DiskFileSystem.UnguessableName() + ".tmp");
         using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
         {
         }

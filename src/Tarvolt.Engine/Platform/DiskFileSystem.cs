@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 
 namespace Tarvolt.Engine.Platform;
 
@@ -72,7 +71,7 @@ public sealed class DiskFileSystem : IFileSystem
         // A fresh name nobody can guess, created only if nothing is there: a link planted in the folder can
         // never redirect the save. The move then replaces whatever the target is (a link too), never writes
         // through it.
-        string temp = Path.Combine(folder, TemporaryPrefix(path) + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix);
+        string temp = Path.Combine(folder, TemporaryPrefix(path) + UnguessableName() + TemporarySuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -134,6 +133,14 @@ public sealed class DiskFileSystem : IFileSystem
 
         return removed;
     }
+
+    /// <summary>
+    /// 32 hex digits nobody can guess, for a file made only where nothing is: a GUID holds 122 bits from the
+    /// system's secure random source. The cryptography library's generator would do as well, but on Linux it
+    /// loads OpenSSL, some 4 MB and milliseconds of start-up, which the game otherwise needs only to fetch a
+    /// feed over HTTPS.
+    /// </summary>
+    public static string UnguessableName() => Guid.NewGuid().ToString("N");
 
     private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
