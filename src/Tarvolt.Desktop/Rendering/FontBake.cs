@@ -76,6 +76,7 @@ public sealed unsafe class FontBake
 
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        AtlasRows.Trim(&atlas, recs, codepoints.Length, Padding);
 
         // Made while the glyphs still hold their own one-channel pictures, which the atlas is packed from.
         OutlineBake? outlined = atlas.Format == PixelFormat.UncompressedGrayAlpha
@@ -92,7 +93,7 @@ public sealed unsafe class FontBake
 
         // The smaller sizes the text is drawn at are made here too, rather than by the graphics driver after the
         // upload (a software driver spends a tenth of a second on them).
-        Raylib.ImageMipmaps(&atlas);
+        AtlasMipmaps.Add(&atlas);
 
         return new FontBake(path, size, glyphs, codepoints.Length, recs, atlas, outlined);
     }

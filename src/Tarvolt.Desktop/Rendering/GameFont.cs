@@ -38,6 +38,7 @@ public sealed unsafe class GameFont : IDisposable
             };
             Raylib.UnloadImage(outlineBake.Atlas);
             Raylib.SetTextureFilter(_outlined.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(_outlined.Texture, TextureWrap.Clamp);
         }
 
         _owned = owned;
@@ -87,6 +88,10 @@ public sealed unsafe class GameFont : IDisposable
                 }
 
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+
+                // The atlas ends a few rows below its last glyphs: at the smallest sizes a glyph on one edge
+                // must not pick up the far edge's, as the library's default wrapping would have it do.
+                Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
                 return new GameFont(font, owned: true, bake.Path, bake.Outlined);
             }
 

@@ -58,13 +58,14 @@ public sealed unsafe class OutlineBake
 
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(sub, &recs, n, size, padding, 0);
+        AtlasRows.Trim(&atlas, recs, n, padding);
         for (int i = 0; i < n; i++)
         {
             sub[i].Image = default;
         }
 
         Outline((byte*)atlas.Data, atlas.Width, atlas.Height, radius, outlineGrey, outlineAlpha);
-        Raylib.ImageMipmaps(&atlas);
+        AtlasMipmaps.Add(&atlas);
         return new OutlineBake(sub, n, recs, atlas, padding);
     }
 
