@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Tarvolt.Desktop.Rendering;
 
 /// <summary>
-/// The window library makes a font atlas a power of two tall, and its glyphs often fill little more than the
-/// top half. The rows below the last glyph are left out before the atlas is outlined, given its smaller sizes
+/// The window library makes a font atlas a power of two tall, and the glyphs may end well above its bottom
+/// (the game's end at row 798 of 1024). The rows below the last glyph are left out before the atlas is outlined, given its smaller sizes
 /// and uploaded: the texture is then as tall as the glyphs need, rounded up so that its first smaller sizes
 /// still halve exactly.
 /// </summary>
@@ -16,6 +16,11 @@ internal static unsafe class AtlasRows
     /// <summary>Makes <paramref name="atlas"/> only as tall as its <paramref name="count"/> glyphs need.</summary>
     public static void Trim(Image* atlas, Rectangle* recs, int count, int padding)
     {
+        if (recs == null || atlas->Data == null)
+        {
+            return;
+        }
+
         float bottom = 0f;
         for (int i = 0; i < count; i++)
         {
