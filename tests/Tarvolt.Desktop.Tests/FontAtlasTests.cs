@@ -84,6 +84,23 @@ public unsafe class FontAtlasTests
         }
     }
 
+    [Fact]
+    public void An_atlas_the_library_failed_to_pack_is_left_as_it_is()
+    {
+        // The library hands back no rectangles when the glyphs would not fit.
+        Image atlas = GreyAlpha(16, 256, (_, _) => (255, 0));
+        try
+        {
+            AtlasRows.Trim(&atlas, null, 2, 4);
+
+            Assert.Equal(256, atlas.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
     private static Image GreyAlpha(int width, int height, Func<int, int, (byte Grey, byte Alpha)> pixel)
     {
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
